@@ -1,0 +1,6 @@
+namespace Antibody.Engine;
+
+/// <summary>The audio catalogue and mixer.</summary>
+public class AudioSystem
+{
+}

@@ -1,0 +1,462 @@
+using System.Numerics;
+
+namespace Antibody.Engine;
+
+/// <summary>
+/// One scene: the object tree, the component lists and the systems that run a frame.
+/// A frame runs: input and UI pointer routing, Start of new components, Update, fixed steps
+/// (FixedUpdate, then trigger contacts), delayed calls and coroutines, LateUpdate, tweens.
+/// Objects added, removed, enabled or destroyed during a phase take effect at the end of that phase.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _active = new();      // sorted by (ExecutionOrder, sequence)
+    private readonly List<Component> _toAdd = new();
+    private readonly List<Component> _toStart = new();
+    private readonly List<GameObject> _toDestroy = new();
+    private readonly HashSet<GameObject> _detached = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IRenderable> _renderScratch = new();
+    private RenderItem[] _renderItems = new RenderItem[256];
+    private bool _activeDirty;
+    private long _sequence;
+    private int _phaseDepth;
+
+    public Scene(string name = "Scene", int seed = 1)
+    {
+        Name = name;
+        Time = new GameTime();
+        Random = new GameRandom(seed);
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+    }
+
+    public string Name { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; set; }
+    public ILog Log { get; set; } = NullLog.Instance;
+    public Camera? MainCamera { get; set; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Number of components currently active and enabled (after the last safe point).</summary>
+    public int ActiveComponentCount => _active.Count;
+
+    // Services --------------------------------------------------------------------------
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"Service {typeof(T).Name} is not registered in scene {Name}.");
+
+    // Objects ---------------------------------------------------------------------------
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(name, this);
+        if (parent == null) _roots.Add(go);
+        else go.Transform.SetParent(parent.Transform);
+        return go;
+    }
+
+    public GameObject CreateObject(string name, Transform? parent, Vector3 localPosition)
+    {
+        var go = CreateObject(name, parent?.GameObject);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    /// <summary>Finds an active object by name anywhere in the tree (first match, depth-first).</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var f = FindIn(_roots[i], name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveSelf) return null;
+        if (go.Name == name) return go;
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var f = FindIn(ch[i].GameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>First component of type T on any object in the scene, active or not.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var c = _roots[i].GetComponentInChildren<T>(true);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal bool IsDetached(GameObject go) => false;
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    public void Destroy(GameObject go, float delay = 0f)
+    {
+        if (go.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            Scheduler.ScheduleDestroy(go, delay);
+            return;
+        }
+        if (!_toDestroy.Contains(go)) _toDestroy.Add(go);
+        if (_phaseDepth == 0) SafePoint();
+    }
+
+    /// <summary>Destroys the object at once, outside any phase (tests and scene teardown).</summary>
+    public void DestroyImmediate(GameObject go) => DestroyNow(go);
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled) { c.EnabledCalled = false; SafeCall(c, static x => x.OnDisable()); }
+        c.IsDestroyed = true;
+        if (c.Awoken) SafeCall(c, static x => x.OnDestroy());
+        Scheduler.Cancel(c, null);
+        Coroutines.StopAll(c);
+        c.GameObject.RemoveComponentInternal(c);
+        _activeDirty = true;
+    }
+
+    // Lifecycle bookkeeping ------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Sequence = _sequence++;
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchy || c.IsDestroyed) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)
+    {
+        // Walk the subtree; children that are inactive themselves keep their state.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (nowActive) Activate(c); else Deactivate(c);
+        }
+        if (!nowActive) Coroutines.StopAllOn(go);
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var child = ch[i].GameObject;
+            if (child.ActiveSelf) OnHierarchyActiveChanged(child, nowActive);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            SafeCall(c, static x => x.Awake());
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            SafeCall(c, static x => x.OnEnable());
+            if (!c.Registered)
+            {
+                c.Registered = true;
+                _toAdd.Add(c);
+                if (!c.Started) _toStart.Add(c);
+            }
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        SafeCall(c, static x => x.OnDisable());
+        _activeDirty = true;
+    }
+
+    private void SafeCall(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {ex}");
+            if (RethrowExceptions) throw;
+        }
+    }
+
+    /// <summary>When set (tests), exceptions from components propagate instead of being logged.</summary>
+    public bool RethrowExceptions { get; set; } = true;
+
+    // The frame ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds of real time.</summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        Time.BeginFrame(unscaledDeltaTime);
+        SafePoint();
+
+        Input.BeginFrame();
+        Ui.ProcessPointer(Input);
+
+        _phaseDepth++;
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            SafeCall(c, static x => x.Start());
+        }
+        RemoveStarted();
+        _phaseDepth--;
+        SafePoint();
+
+        RunPhase(Phase.Update);
+
+        int steps = Time.TakeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.InFixedStep = true;
+            RunPhase(Phase.FixedUpdate);
+            _phaseDepth++;
+            Physics.Step();
+            Coroutines.ResumeFixed();
+            _phaseDepth--;
+            Time.AdvanceFixed();
+            Time.InFixedStep = false;
+            SafePoint();
+        }
+
+        _phaseDepth++;
+        Scheduler.Run();
+        Coroutines.ResumeFrame();
+        _phaseDepth--;
+        SafePoint();
+
+        RunPhase(Phase.LateUpdate);
+
+        _phaseDepth++;
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        _phaseDepth--;
+        SafePoint();
+        Time.EndFrame();
+    }
+
+    private void RemoveStarted()
+    {
+        int w = 0;
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (!c.Started && !c.IsDestroyed) _toStart[w++] = c;
+        }
+        _toStart.RemoveRange(w, _toStart.Count - w);
+    }
+
+    private enum Phase { Update, FixedUpdate, LateUpdate }
+
+    private void RunPhase(Phase phase)
+    {
+        _phaseDepth++;
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _active[i];
+            if (!c.EnabledCalled || c.IsDestroyed || !c.Started) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update: c.Update(); break;
+                    case Phase.FixedUpdate: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' ({phase}): {ex}");
+                if (RethrowExceptions) throw;
+            }
+        }
+        _phaseDepth--;
+        SafePoint();
+    }
+
+    /// <summary>Applies pending destroys, additions and removals of the active lists.</summary>
+    private void SafePoint()
+    {
+        if (_phaseDepth > 0) return;
+        _phaseDepth++;
+        while (_toDestroy.Count > 0)
+        {
+            var go = _toDestroy[^1];
+            _toDestroy.RemoveAt(_toDestroy.Count - 1);
+            DestroyNow(go);
+        }
+        _phaseDepth--;
+
+        if (_activeDirty)
+        {
+            int w = 0;
+            for (int i = 0; i < _active.Count; i++)
+            {
+                var c = _active[i];
+                if (c.EnabledCalled && !c.IsDestroyed) _active[w++] = c;
+                else c.Registered = false;
+            }
+            _active.RemoveRange(w, _active.Count - w);
+            // A component deactivated and reactivated before this point may sit in _toAdd with Registered set.
+            _activeDirty = false;
+        }
+        if (_toAdd.Count > 0)
+        {
+            for (int i = 0; i < _toAdd.Count; i++)
+            {
+                var c = _toAdd[i];
+                if (!c.EnabledCalled || c.IsDestroyed) { c.Registered = false; continue; }
+                InsertSorted(c);
+            }
+            _toAdd.Clear();
+        }
+    }
+
+    private void InsertSorted(Component c)
+    {
+        // Most additions go at the end (same order, later sequence): check that first.
+        int n = _active.Count;
+        if (n == 0 || Compare(_active[n - 1], c) <= 0) { _active.Add(c); return; }
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (Compare(_active[mid], c) <= 0) lo = mid + 1; else hi = mid;
+        }
+        _active.Insert(lo, c);
+    }
+
+    private static int Compare(Component a, Component b)
+    {
+        int o = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
+        return o != 0 ? o : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        var comps = go.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            var c = comps[i];
+            if (c.EnabledCalled) { c.EnabledCalled = false; SafeCall(c, static x => x.OnDisable()); }
+        }
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            var c = comps[i];
+            c.IsDestroyed = true;
+            if (c.Awoken) SafeCall(c, static x => x.OnDestroy());
+            Scheduler.Cancel(c, null);
+            Coroutines.StopAll(c);
+        }
+        go.IsDestroyed = true;
+        var parent = go.Transform.Parent;
+        if (parent != null) parent.DetachChildForDestroy(go.Transform);
+        else _roots.Remove(go);
+        _activeDirty = true;
+    }
+
+    // Drawing ------------------------------------------------------------------------------
+
+    private struct RenderItem
+    {
+        public IRenderable Renderable;
+        public int Order;
+        public int Index;
+    }
+
+    /// <summary>Fills <paramref name="list"/> with this frame's world drawing (sorted by sorting order, then tree order) and then the UI.</summary>
+    public void Draw(DrawList list)
+    {
+        list.Clear();
+        list.Camera = MainCamera != null ? MainCamera.GetView() : CameraView.Default;
+        _renderScratch.Clear();
+        for (int i = 0; i < _roots.Count; i++) CollectRenderables(_roots[i]);
+        int n = _renderScratch.Count;
+        if (_renderItems.Length < n) _renderItems = new RenderItem[Math.Max(n, _renderItems.Length * 2)];
+        int worldCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _renderScratch[i];
+            if (r.Space != DrawSpace.World) continue;
+            _renderItems[worldCount++] = new RenderItem { Renderable = r, Order = r.SortingOrder, Index = i };
+        }
+        Array.Sort(_renderItems, 0, worldCount, RenderItemComparer.Instance);
+        for (int i = 0; i < worldCount; i++) _renderItems[i].Renderable.Render(list);
+        Array.Clear(_renderItems, 0, worldCount);
+        Ui.Draw(list, _renderScratch);
+        _renderScratch.Clear();
+    }
+
+    private sealed class RenderItemComparer : IComparer<RenderItem>
+    {
+        public static readonly RenderItemComparer Instance = new();
+        public int Compare(RenderItem a, RenderItem b)
+        {
+            int o = a.Order.CompareTo(b.Order);
+            return o != 0 ? o : a.Index.CompareTo(b.Index);
+        }
+    }
+
+    private void CollectRenderables(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IRenderable r && comps[i].Enabled) _renderScratch.Add(r);
+        }
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) CollectRenderables(ch[i].GameObject);
+    }
+}
