@@ -319,7 +319,8 @@ public sealed class AudioSystem
         }
 
         _a1 = a1; _a2 = a2; _a3 = a3;
-        // Flush values too small to hear so that silence never decays into denormals.
+        // Flush values too small to hear so that silence never decays into denormals, and recover
+        // from a clip holding NaN or infinite samples instead of staying silent for good.
         _ic1L = Flush(ic1L); _ic2L = Flush(ic2L); _ic1R = Flush(ic1R); _ic2R = Flush(ic2R);
     }
 
@@ -456,5 +457,5 @@ public sealed class AudioSystem
 
     private static float SanitizePitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, MinPitch, MaxPitch) : 1f;
 
-    private static float Flush(float x) => MathF.Abs(x) < 1e-15f ? 0f : x;
+    private static float Flush(float x) => !float.IsFinite(x) || MathF.Abs(x) < 1e-15f ? 0f : x;
 }
