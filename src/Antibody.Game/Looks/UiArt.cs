@@ -231,7 +231,7 @@ internal static class UiArt
             c.Restore();
         }
         const string text = "ANTIBODY";
-        float glyphScale = (h - 180) / StrokeFont.GlyphHeight;
+        float glyphScale = (h - 200) / StrokeFont.GlyphHeight;
         float textWidth = StrokeFont.Measure(text) * glyphScale;
         c.Save();
         c.Translate((w - textWidth) / 2f, (h - StrokeFont.GlyphHeight * glyphScale) / 2f);
