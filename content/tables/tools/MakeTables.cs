@@ -60,37 +60,26 @@ for (int s = 0; s < Stages; s++)
     health[s] = Nice(Math.Exp(lo));
     coins[s] = BalanceModel.Coins(model.Layouts((double)health[s], IsBossStage(s), s));
 }
-double Income(int s) => coins[Math.Min(s, Stages - 1)] * (double)coinValue[Math.Min(CoinPath(s), CoinRows - 1)]
-    * Math.Pow(CoinStep, Math.Max(0, s - (Stages - 1)));
+// Income along the path: the mean coin pickups of a stage times the coin value held there,
+// continued smoothly between and beyond the stages.
+double meanCoins = coins.Average();
+double IncomeAt(double s) => meanCoins * 5 * Math.Pow(CoinStep, Math.Max(0, s));
+double Income(int s) => IncomeAt(s);
 
-// Costs: a share of the income of the stage cleared just before the level is due.
-var powerCost = CostsAlongPath(PowerRows, PowerPath, SharePower, Math.Pow(CoinStep, 1 / 2.5));
-var rateCost = CostsAlongPath(RateRows, RatePath, ShareRate, 1.5);
-var coinCost = Enumerable.Range(0, CoinRows).Select(g => g == 0 ? BigInteger.Zero : Nice(ShareCoin * Income(g - 1))).ToArray();
-var skillCost = Enumerable.Range(0, SkillRows + 1).Select(k => k == 0 ? BigInteger.Zero : Nice(ShareSkill * Income(6 * k))).ToArray();
-var jarCost = Enumerable.Range(0, JarRows).Select(j => j == 0 ? BigInteger.Zero : Nice(4000 * 0.8 * (double)jar[j])).ToArray();
+// Costs: a share of the income of the stage cleared just before the level is due on the path.
+var powerCost = Costs(PowerRows, i => SharePower / 2.5 * IncomeAt((i + 1.5) / 2.5 - 1));
+var rateCost = Costs(RateRows, j => ShareRate * IncomeAt(3 * j - 3));
+var coinCost = Costs(CoinRows, g => ShareCoin * IncomeAt(g - 1));
+var skillCost = Costs(SkillRows, k => ShareSkill * IncomeAt(6 * k));
+var jarCost = Costs(JarRows, j => 4000 * 0.8 * (double)jar[j]);
 
-BigInteger[] CostsAlongPath(int rows, Func<int, int> path, double share, double beyond)
+static BigInteger[] Costs(int rows, Func<int, double> cost)
 {
     var costs = new BigInteger[rows];
-    double last = 0;
     for (int i = 1; i < rows; i++)
     {
-        int s = 0;
-        while (s < Stages && path(s) < i) s++;
-        double cost;
-        if (s < Stages)
-        {
-            int bought = Math.Max(1, path(s) - path(Math.Max(0, s - 1)));
-            cost = share * Income(Math.Max(0, s - 1)) / bought;
-            cost = Math.Max(cost, last * 1.01);
-        }
-        else
-        {
-            cost = last * beyond;
-        }
-        last = cost;
-        costs[i] = Nice(cost);
+        var c = Nice(cost(i));
+        costs[i] = c <= costs[i - 1] ? costs[i - 1] + 1 : c;
     }
     return costs;
 }
@@ -183,7 +172,7 @@ var files = new Dictionary<string, string>
     // Companion tables hold one row past their highest level.
     ["MinimiPower"] = Pairs(power.Select(p => p * 2).Append(power[^1] * 2 * 11 / 10).ToArray(),
         powerCost.Select(c => c / 2).Append(powerCost[^1]).ToArray()),
-    ["MinimiSkill"] = Pairs(Enumerable.Range(1, SkillRows).Select(k => new BigInteger(k)).ToArray(), skillCost.Take(SkillRows).ToArray()),
+    ["MinimiSkill"] = Pairs(Enumerable.Range(1, SkillRows).Select(k => new BigInteger(k)).ToArray(), skillCost),
     ["MinimiTable"] = table.ToString(),
 };
 
