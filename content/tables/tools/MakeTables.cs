@@ -193,6 +193,7 @@ for (int s = 0; s < Stages; s++)
             s + 1, health[s], PowerPath(s), RatePath(s), CoinPath(s), Target(s), coins[s], Income(s)));
     }
 }
+Console.WriteLine(string.Format(inv, "mean coin pickups per stage: {0:0.0}", meanCoins));
 if (printOnly) return;
 foreach (var (name, text) in files)
 {
