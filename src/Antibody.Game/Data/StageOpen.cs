@@ -1,3 +1,4 @@
+using Antibody.Game.Economy;
 namespace Antibody.Game.Data;
 
 /// <summary>

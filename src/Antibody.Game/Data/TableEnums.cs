@@ -1,22 +1,5 @@
 namespace Antibody.Game.Data;
 
-/// <summary>Companion kinds; the value indexes the per-kind arrays of the player record and the timing table.</summary>
-public enum MinimiType
-{
-    None = -1,
-    Bmt_Jr = 0,
-    Mkr_Jr = 1,
-    Ntr_Jr = 2,
-    Aos_Jr = 3,
-    Fvr_Jr = 4,
-    Pin_Jr = 5,
-    Cry_Jr = 6,
-    Ban_Jr = 7,
-    Myl_Jr = 8,
-    Elc_Jr = 9,
-    Max = 10,
-}
-
 /// <summary>Chapter colour themes of the stage backgrounds.</summary>
 public enum BackgroundEffectType
 {

@@ -1,3 +1,4 @@
+using Antibody.Game.Economy;
 using Antibody.Game.Data;
 using Xunit;
 
