@@ -268,6 +268,41 @@ internal static class Geometry
     }
 
     /// <summary>
+    /// Where a moving shape (points relative to <paramref name="center"/>) touches the target along
+    /// <paramref name="normal"/> (pointing out of the target): the middle of the stretch shared by
+    /// the two facing features, on the target's surface.
+    /// </summary>
+    public static Vector2 ContactPoint(in ConvexShape target, in ConvexShape moving, Vector2 center, Vector2 normal)
+    {
+        var tangent = new Vector2(-normal.Y, normal.X);
+        float top = float.NegativeInfinity;
+        for (int i = 0; i < target.Count; i++) top = MathF.Max(top, Vector2.Dot(target.Points[i], normal));
+        float tol = 1e-4f * (1f + MathF.Abs(top));
+        float aMin = float.PositiveInfinity, aMax = float.NegativeInfinity;
+        for (int i = 0; i < target.Count; i++)
+        {
+            if (Vector2.Dot(target.Points[i], normal) < top - tol) continue;
+            float s = Vector2.Dot(target.Points[i], tangent);
+            aMin = MathF.Min(aMin, s);
+            aMax = MathF.Max(aMax, s);
+        }
+        float front = float.NegativeInfinity;
+        for (int i = 0; i < moving.Count; i++) front = MathF.Max(front, -Vector2.Dot(moving.Points[i], normal));
+        tol = 1e-4f * (1f + MathF.Abs(front));
+        float bMin = float.PositiveInfinity, bMax = float.NegativeInfinity;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            if (-Vector2.Dot(moving.Points[i], normal) < front - tol) continue;
+            float s = Vector2.Dot(center + moving.Points[i], tangent);
+            bMin = MathF.Min(bMin, s);
+            bMax = MathF.Max(bMax, s);
+        }
+        // Middle of the overlap of the two stretches (or of the gap between them, when float error parts them).
+        float mid = (MathF.Max(aMin, bMin) + MathF.Min(aMax, bMax)) * 0.5f;
+        return tangent * mid + normal * (top + target.Radius);
+    }
+
+    /// <summary>
     /// Minkowski difference of <paramref name="target"/> with the moving core <paramref name="moving"/>
     /// (given relative to its own centre): the set of centres at which the two touch.
     /// </summary>

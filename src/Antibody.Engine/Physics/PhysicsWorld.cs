@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Antibody.Engine;
 
@@ -26,12 +28,11 @@ public sealed class PhysicsWorld
     private float _cellSize = 1f;
     private float _inverseCellSize = 1f;
 
-    // Spatial hash: cell coordinates to a pooled cell.
+    // Spatial hash: cell coordinates to the first node of the cell's list; nodes are pooled.
     private readonly Dictionary<long, int> _cellMap = new();
-    private Cell[] _cells = new Cell[64];
-    private int _cellsUsed;
-    private int[] _freeCells = new int[64];
-    private int _freeCount;
+    private Node[] _nodes = new Node[256];
+    private int _nodesUsed;
+    private int _freeNode = -1;
 
     // Contact pairs of the last step and of the step being computed; keys are (lower id, higher id).
     private long[] _lastKeys = new long[64];
@@ -50,10 +51,11 @@ public sealed class PhysicsWorld
     private Collider2D[] _hitColliders = new Collider2D[64];
     private RaycastHit2D[] _hits = new RaycastHit2D[64];
 
-    private struct Cell
+    /// <summary>One collider in one cell; <see cref="Next"/> links the cell's list (or the free list), -1 ends it.</summary>
+    private struct Node
     {
-        public Collider2D[] Items;
-        public int Count;
+        public Collider2D Collider;
+        public int Next;
     }
 
     private struct Pair
@@ -266,54 +268,53 @@ public sealed class PhysicsWorld
 
     private void AddToCell(long key, Collider2D c)
     {
-        if (!_cellMap.TryGetValue(key, out int index))
-        {
-            index = AllocateCell();
-            _cellMap.Add(key, index);
-        }
-        ref var cell = ref _cells[index];
-        if (cell.Items == null) cell.Items = new Collider2D[4];
-        else if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
-        cell.Items[cell.Count++] = c;
+        int node = AllocateNode();
+        _nodes[node].Collider = c;
+        ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellMap, key, out bool exists);
+        _nodes[node].Next = exists ? head : -1;
+        head = node;
     }
 
     private void RemoveFromCell(long key, Collider2D c)
     {
-        if (!_cellMap.TryGetValue(key, out int index)) return;
-        ref var cell = ref _cells[index];
-        for (int i = 0; i < cell.Count; i++)
+        ref int head = ref CollectionsMarshal.GetValueRefOrNullRef(_cellMap, key);
+        if (Unsafe.IsNullRef(ref head)) return;
+        int prev = -1;
+        for (int n = head; n >= 0; prev = n, n = _nodes[n].Next)
         {
-            if (cell.Items[i] != c) continue;
-            cell.Count--;
-            cell.Items[i] = cell.Items[cell.Count];
-            cell.Items[cell.Count] = null!;
-            break;
-        }
-        if (cell.Count == 0)
-        {
-            _cellMap.Remove(key);
-            if (_freeCount == _freeCells.Length) Array.Resize(ref _freeCells, _freeCount * 2);
-            _freeCells[_freeCount++] = index;
+            if (_nodes[n].Collider != c) continue;
+            int next = _nodes[n].Next;
+            if (prev < 0) head = next; else _nodes[prev].Next = next;
+            FreeNode(n);
+            if (head < 0) _cellMap.Remove(key);
+            return;
         }
     }
 
-    private int AllocateCell()
+    private int AllocateNode()
     {
-        if (_freeCount > 0) return _freeCells[--_freeCount];
-        if (_cellsUsed == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
-        return _cellsUsed++;
+        if (_freeNode >= 0)
+        {
+            int n = _freeNode;
+            _freeNode = _nodes[n].Next;
+            return n;
+        }
+        if (_nodesUsed == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        return _nodesUsed++;
+    }
+
+    private void FreeNode(int n)
+    {
+        _nodes[n].Collider = null!;
+        _nodes[n].Next = _freeNode;
+        _freeNode = n;
     }
 
     private void ClearCells()
     {
-        foreach (var index in _cellMap.Values)
-        {
-            ref var cell = ref _cells[index];
-            Array.Clear(cell.Items, 0, cell.Count);
-            cell.Count = 0;
-            if (_freeCount == _freeCells.Length) Array.Resize(ref _freeCells, _freeCount * 2);
-            _freeCells[_freeCount++] = index;
-        }
+        Array.Clear(_nodes, 0, _nodesUsed);
+        _nodesUsed = 0;
+        _freeNode = -1;
         _cellMap.Clear();
         _oversized.Clear();
         for (int i = 0; i < _colliders.Count; i++)
@@ -396,11 +397,10 @@ public sealed class PhysicsWorld
             {
                 for (int x = a.CellMinX; x <= a.CellMaxX; x++)
                 {
-                    if (!_cellMap.TryGetValue(CellKey(x, y), out int index)) continue;
-                    ref var cell = ref _cells[index];
-                    for (int k = 0; k < cell.Count; k++)
+                    if (!_cellMap.TryGetValue(CellKey(x, y), out int node)) continue;
+                    for (; node >= 0; node = _nodes[node].Next)
                     {
-                        var b = cell.Items[k];
+                        var b = _nodes[node].Collider;
                         if (b.PhysicsId <= a.PhysicsId) continue;
                         // Count a pair once: in the first cell the two share.
                         if (Math.Max(a.CellMinX, b.CellMinX) != x || Math.Max(a.CellMinY, b.CellMinY) != y) continue;
@@ -634,26 +634,9 @@ public sealed class PhysicsWorld
         if (!Geometry.Ray(sum, origin, dir, distance, out float t, out var normal)) return false;
         var center = origin + dir * t;
         Vector2 point;
-        if (t == 0 && Geometry.ContainsPoint(sum, origin))
-        {
-            point = origin;
-        }
-        else
-        {
-            // The moving shape's points facing the collider, moved onto its surface and averaged.
-            float best = float.NegativeInfinity;
-            for (int i = 0; i < moving.Count; i++) best = MathF.Max(best, -Vector2.Dot(moving.Points[i], normal));
-            float tolerance = 1e-4f * (1f + MathF.Abs(best));
-            var acc = Vector2.Zero;
-            int n = 0;
-            for (int i = 0; i < moving.Count; i++)
-            {
-                if (-Vector2.Dot(moving.Points[i], normal) < best - tolerance) continue;
-                acc += Geometry.ClosestPointOnSurface(target, center + moving.Points[i]);
-                n++;
-            }
-            point = acc / n;
-        }
+        if (t == 0 && Geometry.ContainsPoint(sum, origin)) point = origin;
+        else if (isPoint) point = center;
+        else point = Geometry.ContactPoint(target, moving, center, normal);
         hit = new RaycastHit2D { Collider = c, Point = point, Normal = normal, Distance = t };
         return true;
     }
@@ -688,11 +671,10 @@ public sealed class PhysicsWorld
         {
             for (int x = minX; x <= maxX; x++)
             {
-                if (!_cellMap.TryGetValue(CellKey(x, y), out int index)) continue;
-                ref var cell = ref _cells[index];
-                for (int k = 0; k < cell.Count; k++)
+                if (!_cellMap.TryGetValue(CellKey(x, y), out int node)) continue;
+                for (; node >= 0; node = _nodes[node].Next)
                 {
-                    var c = cell.Items[k];
+                    var c = _nodes[node].Collider;
                     if (c.QueryStamp == stamp) continue;
                     c.QueryStamp = stamp;
                     _candidates[_candidateCount++] = c;

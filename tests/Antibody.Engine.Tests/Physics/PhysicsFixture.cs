@@ -4,7 +4,7 @@ using Antibody.Engine;
 namespace Antibody.Engine.Tests.Physics;
 
 /// <summary>Writes every trigger call it receives as "self enter other" into a shared list.</summary>
-internal sealed class ContactLog : Component
+public sealed class ContactLog : Component
 {
     public List<string> Events { get; set; } = new();
     public Action<Collider2D>? OnEnter { get; set; }
@@ -20,7 +20,7 @@ internal sealed class ContactLog : Component
 }
 
 /// <summary>A scene and shortcuts for objects carrying a collider and a contact log.</summary>
-internal sealed class PhysicsFixture
+public sealed class PhysicsFixture
 {
     public Scene Scene { get; } = new();
     public List<string> Events { get; } = new();
