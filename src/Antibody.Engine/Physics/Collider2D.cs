@@ -21,6 +21,9 @@ public abstract class Collider2D : Component
     internal bool InCells;
     internal bool Oversized;
     internal bool Placed;
+    internal int PlacedBuild;        // ShapeBuild the cells were computed from
+    internal int ShapeBuild;         // counts shape rebuilds
+    internal int Layer;              // layer (0..31) the cells were filled with
 
     public Vector2 Offset
     {
@@ -55,6 +58,9 @@ public abstract class Collider2D : Component
     /// <summary>True when the transform or a shape value changed since the shape was last built.</summary>
     internal bool ShapeStale => _shapeDirty || _shapeVersion != Transform.Version;
 
+    /// <summary>The shape as last built (the physics world refreshes it before it reads it).</summary>
+    internal ref readonly ConvexShape CachedShape => ref _shape;
+
     /// <summary>The world shape, rebuilt first when stale.</summary>
     internal ref readonly ConvexShape CurrentShape()
     {
@@ -67,6 +73,7 @@ public abstract class Collider2D : Component
         var t = Transform;
         _shapeVersion = t.Version;
         _shapeDirty = false;
+        ShapeBuild++;
         var p = t.Position;
         var s = t.LossyScale;
         float rad = t.Rotation * (MathF.PI / 180f);

@@ -56,6 +56,8 @@ public sealed class PhysicsWorld
     {
         public Collider2D Collider;
         public int Next;
+        public int Id;          // the collider's PhysicsId and layer bit, read without touching the collider
+        public uint LayerBit;
     }
 
     private struct Pair
@@ -182,6 +184,7 @@ public sealed class PhysicsWorld
         }
         Array.Sort(_lastKeys, _lastPairs, 0, _lastCount);
         _nextId = _colliders.Count + 1;
+        ClearCells();   // the cell nodes carry the old ids
     }
 
     internal int NextIdForTests { get => _nextId; set => _nextId = value; }
@@ -205,7 +208,14 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (c.ShapeStale) c.RebuildShape();
-            else if (c.Placed) continue;
+            int layer = LayerOf(c);
+            if (layer != c.Layer)
+            {
+                Unplace(c);
+                c.Layer = layer;
+            }
+            // The shape may have been rebuilt elsewhere (Bounds, OverlapPoint) since it was placed.
+            if (c.Placed && c.PlacedBuild == c.ShapeBuild) continue;
             Place(c);
         }
     }
@@ -214,6 +224,7 @@ public sealed class PhysicsWorld
     private void Place(Collider2D c)
     {
         ref readonly var s = ref c.CurrentShape();
+        c.PlacedBuild = c.ShapeBuild;
         if (!s.IsValid)
         {
             Unplace(c);
@@ -270,6 +281,8 @@ public sealed class PhysicsWorld
     {
         int node = AllocateNode();
         _nodes[node].Collider = c;
+        _nodes[node].Id = c.PhysicsId;
+        _nodes[node].LayerBit = 1u << c.Layer;
         ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellMap, key, out bool exists);
         _nodes[node].Next = exists ? head : -1;
         head = node;
@@ -393,18 +406,26 @@ public sealed class PhysicsWorld
         {
             var a = _colliders[i];
             if (!a.InCells) continue;
+            int aId = a.PhysicsId;
+            uint aMask = _layerMasks[a.Layer];
+            bool aTrigger = a.IsTrigger;
+            var aObject = a.GameObject;
+            ref readonly var aShape = ref a.CachedShape;
             for (int y = a.CellMinY; y <= a.CellMaxY; y++)
             {
                 for (int x = a.CellMinX; x <= a.CellMaxX; x++)
                 {
                     if (!_cellMap.TryGetValue(CellKey(x, y), out int node)) continue;
-                    for (; node >= 0; node = _nodes[node].Next)
+                    while (node >= 0)
                     {
-                        var b = _nodes[node].Collider;
-                        if (b.PhysicsId <= a.PhysicsId) continue;
+                        ref readonly var nd = ref _nodes[node];
+                        node = nd.Next;
+                        if (nd.Id <= aId || (aMask & nd.LayerBit) == 0) continue;
+                        var b = nd.Collider;
                         // Count a pair once: in the first cell the two share.
                         if (Math.Max(a.CellMinX, b.CellMinX) != x || Math.Max(a.CellMinY, b.CellMinY) != y) continue;
-                        TryAddPair(a, b);
+                        if ((!aTrigger && !b.IsTrigger) || b.GameObject == aObject) continue;
+                        if (Geometry.Overlap(aShape, b.CachedShape)) AddPair(a, b);
                     }
                 }
             }
@@ -415,7 +436,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
-                if (c == big || (c.Oversized && c.PhysicsId < big.PhysicsId)) continue;
+                if (c == big || !(c.InCells || c.Oversized) || (c.Oversized && c.PhysicsId < big.PhysicsId)) continue;
                 if (c.PhysicsId < big.PhysicsId) TryAddPair(c, big); else TryAddPair(big, c);
             }
         }
@@ -426,8 +447,12 @@ public sealed class PhysicsWorld
     {
         if (a.GameObject == b.GameObject) return;
         if (!a.IsTrigger && !b.IsTrigger) return;
-        if ((_layerMasks[LayerOf(a)] & (1u << LayerOf(b))) == 0) return;
-        if (!Geometry.Overlap(a.CurrentShape(), b.CurrentShape())) return;
+        if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0) return;
+        if (Geometry.Overlap(a.CachedShape, b.CachedShape)) AddPair(a, b);
+    }
+
+    private void AddPair(Collider2D a, Collider2D b)
+    {
         if (_nextCount == _nextKeys.Length)
         {
             Array.Resize(ref _nextKeys, _nextCount * 2);
@@ -566,7 +591,7 @@ public sealed class PhysicsWorld
         {
             var c = _candidates[i];
             _candidates[i] = null!;
-            if (!Passes(c, layerMask, tag) || !Geometry.Overlap(c.CurrentShape(), q)) continue;
+            if (!Passes(c, layerMask, tag) || !Geometry.Overlap(c.CachedShape, q)) continue;
             EnsureHitCapacity(hits + 1);
             _hitKeys[hits] = c.PhysicsId;
             _hitColliders[hits++] = c;
@@ -627,7 +652,7 @@ public sealed class PhysicsWorld
     private static bool CastAgainst(Collider2D c, in ConvexShape moving, Vector2 origin, Vector2 dir, float distance, out RaycastHit2D hit)
     {
         hit = default;
-        ref readonly var target = ref c.CurrentShape();
+        ref readonly var target = ref c.CachedShape;
         if (!target.IsValid) return false;
         bool isPoint = moving.Count == 1 && moving.Points[0] == Vector2.Zero;
         var sum = isPoint ? target : Geometry.MinkowskiDifference(target, moving);
@@ -645,7 +670,7 @@ public sealed class PhysicsWorld
     private static long HitKey(float distance, int id) => ((long)BitConverter.SingleToInt32Bits(MathF.Max(0, distance)) << 32) | (uint)id;
 
     private static bool Passes(Collider2D c, int layerMask, string? tag) =>
-        (layerMask & (1 << LayerOf(c))) != 0 && (tag == null || c.GameObject.CompareTag(tag));
+        (layerMask & (1 << c.Layer)) != 0 && (tag == null || c.GameObject.CompareTag(tag));
 
     /// <summary>Fills the candidate list with each collider whose cells meet the bounds, once.</summary>
     private void Gather(Vector2 min, Vector2 max)

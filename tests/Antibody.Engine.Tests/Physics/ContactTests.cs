@@ -31,6 +31,19 @@ public class ContactTests
     }
 
     [Fact]
+    public void ReadingTheShapeAfterAMoveDoesNotHideTheMoveFromTheStep()
+    {
+        var f = new PhysicsFixture();
+        f.Circle("a", 0, 0, 0.5f);
+        var b = f.Circle("b", 5, 0, 0.5f);
+        f.Step();
+        PhysicsFixture.MoveTo(b, 0.5f, 0);
+        Assert.Equal(0, b.Bounds.Min.X);
+        Assert.True(b.OverlapPoint(new Vector2(0.9f, 0)));
+        Assert.Equal(new[] { "a enter b", "b enter a" }, f.StepEvents());
+    }
+
+    [Fact]
     public void FramesWithoutAFixedStepReportNothing()
     {
         var f = new PhysicsFixture();
