@@ -230,6 +230,17 @@ public class ContactTests
         f.Physics.SetLayerCollision(1, 2, true);
         Assert.Equal(new[] { "a enter b", "b enter a" }, f.StepEvents());
 
+        // Moving an object to another layer counts from the next step, for contacts and for queries.
+        var buffer = new Collider2D[4];
+        var b = f.Scene.Find("b")!;
+        b.Layer = 1;
+        f.Physics.SetLayerCollision(1, 1, false);
+        Assert.Equal(new[] { "a exit b", "b exit a" }, f.StepEvents());
+        Assert.Equal(0, f.Physics.OverlapPoint(new Vector2(0.5f, 0), buffer, 1 << 2));
+        b.Layer = 2;
+        Assert.Equal(1, f.Physics.OverlapPoint(new Vector2(0.5f, 0), buffer, 1 << 2));
+        Assert.Equal(new[] { "a enter b", "b enter a" }, f.StepEvents());
+
         f.Physics.SetLayerCollision(-1, 2, false);
         f.Physics.SetLayerCollision(1, 32, false);
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("warn:")));
