@@ -13,7 +13,7 @@ public readonly record struct FontChoice(SKTypeface Typeface, bool FakeBold);
 /// </summary>
 public sealed class FontResolver : IDisposable
 {
-    public const string PrimaryFamily = "Noto Sans";
+    public const string DefaultPrimaryFamily = "Noto Sans";
 
     private readonly ILog _log;
     private readonly SKFontManager _manager = SKFontManager.Default;
@@ -24,12 +24,16 @@ public sealed class FontResolver : IDisposable
     private readonly FontChoice _primaryRegular;
     private readonly FontChoice _primaryBold;
 
-    public FontResolver(ILog? log = null)
+    public FontResolver(ILog? log = null, string primaryFamily = DefaultPrimaryFamily)
     {
         _log = log ?? NullLog.Instance;
+        PrimaryFamily = primaryFamily;
         _primaryRegular = PrimaryChoice(false);
         _primaryBold = PrimaryChoice(true);
     }
+
+    /// <summary>The family for Latin, Greek and Cyrillic, and the first choice for everything else.</summary>
+    public string PrimaryFamily { get; }
 
     public FontChoice Primary(bool bold) => bold ? _primaryBold : _primaryRegular;
 

@@ -61,13 +61,12 @@ public static class RichText
 
     private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color> colors, ref int boldDepth)
     {
-        tag = tag.Trim();
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { boldDepth++; return true; }
         if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase)) { if (boldDepth > 0) boldDepth--; return true; }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) { if (colors.Count > 0) colors.Pop(); return true; }
         if (tag.Length > 6 && tag[..6].Equals("color=", StringComparison.OrdinalIgnoreCase))
         {
-            var value = tag[6..].Trim().Trim('"').Trim('\'');
+            var value = tag[6..].Trim('"').Trim('\'');
             if (value.Length > 0 && value[0] == '#' && Color.TryParseHex(value, out var c))
             {
                 colors.Push(c);

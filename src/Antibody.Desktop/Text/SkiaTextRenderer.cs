@@ -37,9 +37,9 @@ public sealed class SkiaTextRenderer : IDisposable
     private readonly HarfBuzzSharp.Buffer _buffer = new();
     private readonly List<Item> _items = new();
 
-    public SkiaTextRenderer(ILog? log = null)
+    public SkiaTextRenderer(ILog? log = null, string primaryFamily = FontResolver.DefaultPrimaryFamily)
     {
-        Fonts = new FontResolver(log);
+        Fonts = new FontResolver(log, primaryFamily);
     }
 
     public FontResolver Fonts { get; }
@@ -339,7 +339,7 @@ public sealed class SkiaTextRenderer : IDisposable
         var layout = Layout(block, maxWidth);
         float outline = block.OutlineColor.A > 0f && block.OutlineWidth > 0f && float.IsFinite(block.OutlineWidth) ? block.OutlineWidth : 0f;
         int pad = (int)MathF.Ceiling(outline) + 2;
-        if (layout.Width <= 0f || layout.Height <= 0f || !HasGlyphs(layout)) return new TextRaster(layout, null, pad);
+        if (layout.Width <= 0f || layout.Height <= 0f || string.IsNullOrWhiteSpace(layout.Source.Text) || !HasGlyphs(layout)) return new TextRaster(layout, null, pad);
 
         int w = Math.Clamp((int)MathF.Ceiling(layout.Width) + 2 * pad, 1, MaxBitmapSize);
         int h = Math.Clamp((int)MathF.Ceiling(layout.Height) + 2 * pad, 1, MaxBitmapSize);
