@@ -215,6 +215,13 @@ public sealed class CanvasRenderer : IDisposable
             _ => r.Y + (r.W - ch) * 0.5f,
         };
         var quad = new Vector4(left - pad, bottom + ch + pad - raster.Image.Height * unit, raster.Image.Width * unit, raster.Image.Height * unit);
+        if (m.M12 == 0f && m.M21 == 0f && MathF.Abs(MathF.Abs(m.M11) - 1f) < 1e-4f && MathF.Abs(MathF.Abs(m.M22) - 1f) < 1e-4f)
+        {
+            // Unscaled, unrotated text lands on whole target pixels, so it stays as sharp as it was rasterised.
+            var corner = Vector2.Transform(new Vector2(quad.X, quad.Y + quad.W), m);
+            quad.X += (MathF.Round(corner.X) - corner.X) / m.M11;
+            quad.Y += (MathF.Round(corner.Y) - corner.Y) / m.M22;
+        }
         DrawQuad(tex.Texture.Id, m, quad, 0f, 0f, 1f, 1f, c.Color);
     }
 
