@@ -117,7 +117,7 @@ internal sealed class DemoSlider : DemoUi
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.PointerPressed && Contains(input.PointerPosition + new Vector2(0, 0))) _dragging = true;
+        if (input.PointerPressed && Contains(input.PointerPosition)) _dragging = true;
         if (!input.PointerHeld) _dragging = false;
         if (_dragging)
         {

@@ -97,7 +97,7 @@ public static class DemoScene
     private static void BuildPanel(Scene scene)
     {
         const float left = 60, right = 1020, top = 1180, bottom = 230;
-        var panel = Ui(scene, "Panel", (left + right) / 2f, (top + bottom) / 2f).AddComponent(new UiImage
+        Ui(scene, "Panel", (left + right) / 2f, (top + bottom) / 2f).AddComponent(new UiImage
         {
             Sprite = DemoArt.Panel("demo_panel", new SKColor(24, 28, 52, 225), new SKColor(120, 140, 255, 200), false),
             Size = new Vector2(right - left, top - bottom),
@@ -144,6 +144,5 @@ public static class DemoScene
         var counter = Ui(scene, "Counter", 540, bottom + 65).AddComponent(new UiLabel { Size = new Vector2(900, 60) });
         counter.Text = new TextBlock { FontSize = 36, Color = DemoArt.Rgb(220, 225, 240) };
         Ui(scene, "CounterLogic", 0, 0).AddComponent(new DemoCounter { Label = counter, Button = button });
-        _ = panel;
     }
 }
