@@ -21,6 +21,7 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Registered;
+    internal bool QueuedForStart;
     internal long Sequence;
     public bool IsDestroyed { get; internal set; }
 
@@ -34,7 +35,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Scene.OnComponentEnabledChanged(this);
+            // A component not yet attached only records the flag; attaching honours it.
+            if (GameObject != null) Scene.OnComponentEnabledChanged(this);
         }
     }
 

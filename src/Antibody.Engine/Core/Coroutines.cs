@@ -10,6 +10,8 @@ public sealed class Coroutine
     internal Stack<IEnumerator> Stack { get; } = new();
     internal object? Wait;
     internal double WaitUntil;
+    /// <summary>Frame in which the routine last yielded: frame waits resume in a later frame only.</summary>
+    internal long YieldFrame;
     public bool IsRunning { get; internal set; } = true;
 }
 
@@ -88,7 +90,9 @@ public sealed class CoroutineRunner
 
     private void Resume(bool fixedStep)
     {
-        if (_added.Count > 0 && !fixedStep)
+        // Routines started since the last pass join now, so that a wait for the fixed step started
+        // in Update resumes after this frame's first fixed step.
+        if (_added.Count > 0)
         {
             _running.AddRange(_added);
             _added.Clear();
@@ -113,12 +117,13 @@ public sealed class CoroutineRunner
 
     private bool Ready(Coroutine co, bool fixedStep)
     {
+        if (!fixedStep && co.YieldFrame >= _scene.Time.FrameCount && co.Wait is not WaitForFixedUpdate) return false;
         switch (co.Wait)
         {
             case null: return !fixedStep;
             case WaitForFixedUpdate: return fixedStep;
-            case WaitForSeconds: return !fixedStep && _scene.Time.ScaledTime + 1e-9 >= co.WaitUntil;
-            case WaitForSecondsRealtime: return !fixedStep && _scene.Time.UnscaledTime + 1e-9 >= co.WaitUntil;
+            case WaitForSeconds: return !fixedStep && _scene.Time.ScaledTime + GameTime.DueTolerance >= co.WaitUntil;
+            case WaitForSecondsRealtime: return !fixedStep && _scene.Time.UnscaledTime + GameTime.DueTolerance >= co.WaitUntil;
             case WaitUntil wu: return !fixedStep && wu.Predicate();
             case Coroutine other: return !fixedStep && !other.IsRunning;
             default: return !fixedStep;
@@ -139,6 +144,7 @@ public sealed class CoroutineRunner
                     continue;
                 }
                 var y = top.Current;
+                co.YieldFrame = _scene.Time.FrameCount;
                 switch (y)
                 {
                     case IEnumerator nested:

@@ -50,9 +50,16 @@ public sealed class GameRandom
     public float Range(float min, float max)
     {
         if (max <= min) return min;
-        // 24 random bits over 2^24 - 1 steps reach both ends exactly.
-        float t = (NextUInt() >> 8) / 16777215f;
-        return min + (max - min) * t;
+        return FromBits(NextUInt(), min, max);
+    }
+
+    /// <summary>Maps 32 random bits onto [min, max]; the lowest and highest bit patterns give the bounds exactly.</summary>
+    internal static float FromBits(uint bits, float min, float max)
+    {
+        // 24 random bits over 2^24 - 1 steps reach both ends; the weighted sum keeps them exact.
+        float t = (bits >> 8) / 16777215f;
+        float v = min * (1f - t) + max * t;
+        return Math.Clamp(v, min, max);
     }
 
     /// <summary>Uniform real number in [0, 1].</summary>

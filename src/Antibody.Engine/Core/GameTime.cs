@@ -12,6 +12,12 @@ public sealed class GameTime
     public const float DefaultFixedDeltaTime = 0.02f;
     private const double Epsilon = 1e-7;
 
+    /// <summary>
+    /// Slack when comparing a due time with a clock. Clocks add up float frame times, so ten frames of
+    /// 0.01 s end a few nanoseconds before a 0.1 s delay; anything due within this margin is due now.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     /// <summary>Longest frame time taken into account; longer frames are clamped (avoids a spiral of fixed steps).</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -35,7 +41,8 @@ public sealed class GameTime
         unscaledDt = MathF.Min(unscaledDt, MaximumDeltaTime);
         UnscaledDeltaTime = unscaledDt;
         float scale = TimeScale < 0 || float.IsNaN(TimeScale) ? 0 : TimeScale;
-        _deltaTime = unscaledDt * scale;
+        // The clamp holds for scaled time too, so a time scale above 1 cannot multiply the fixed steps past it.
+        _deltaTime = MathF.Min(unscaledDt * scale, MaximumDeltaTime);
         ScaledTime += _deltaTime;
         UnscaledTime += unscaledDt;
         _accumulator += _deltaTime;

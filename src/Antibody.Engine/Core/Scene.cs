@@ -174,6 +174,8 @@ public sealed class Scene
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
+            // A component's Awake or OnEnable may switch the object off again: stop enabling then.
+            if (nowActive && !go.ActiveInHierarchy) return;
             if (nowActive) Activate(c); else Deactivate(c);
         }
         if (!nowActive) Coroutines.StopAllOn(go);
@@ -201,7 +203,11 @@ public sealed class Scene
             {
                 c.Registered = true;
                 _toAdd.Add(c);
-                if (!c.Started) _toStart.Add(c);
+                if (!c.Started && !c.QueuedForStart)
+                {
+                    c.QueuedForStart = true;
+                    _toStart.Add(c);
+                }
             }
         }
     }
@@ -289,6 +295,7 @@ public sealed class Scene
         {
             var c = _toStart[i];
             if (!c.Started && !c.IsDestroyed) _toStart[w++] = c;
+            else c.QueuedForStart = false;
         }
         _toStart.RemoveRange(w, _toStart.Count - w);
     }

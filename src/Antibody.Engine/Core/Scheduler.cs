@@ -81,7 +81,7 @@ public sealed class Scheduler
             for (int i = 0; i < _entries.Count; i++)
             {
                 var c = _entries[i];
-                if (c.Due > now + 1e-9) break;
+                if (c.Due > now + GameTime.DueTolerance) break;
                 if (c.Seq < limit) { index = i; break; }
             }
             if (index < 0) return;
