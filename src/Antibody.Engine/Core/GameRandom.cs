@@ -39,11 +39,16 @@ public sealed class GameRandom
     private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
     /// <summary>Uniform whole number in [min, max). Returns min when max &lt;= min.</summary>
+    /// <remarks>
+    /// With reversed bounds (min &gt; max) the result lies between them, the first bound included and the
+    /// second excluded: a value in [max + 1, min]. Equal bounds return min.
+    /// </remarks>
     public int Range(int min, int max)
     {
-        if (max <= min) return min;
+        if (max == min) return min;
+        if (max < min) return Range(max + 1, min + 1);
         ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)((NextUInt() * span) >> 32));
+        return (int)(min + (long)(((ulong)NextUInt() * span) >> 32));
     }
 
     /// <summary>Uniform real number in [min, max], both bounds included.</summary>

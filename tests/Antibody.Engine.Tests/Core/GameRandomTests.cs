@@ -16,11 +16,14 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void Reversed_or_empty_whole_number_range_gives_the_lower_bound()
+    public void Reversed_or_empty_whole_number_range_stays_between_its_bounds()
     {
         var random = new GameRandom(1);
         Assert.Equal(5, random.Range(5, 5));
         Assert.Equal(2, random.Range(2, 1));
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 500; i++) seen.Add(random.Range(3, 1));
+        Assert.Equal(new HashSet<int> { 2, 3 }, seen);
     }
 
     [Theory]
