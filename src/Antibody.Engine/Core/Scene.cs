@@ -47,7 +47,18 @@ public sealed class Scene
     public InputState Input { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; set; }
-    public ILog Log { get; set; } = NullLog.Instance;
+    private ILog _log = NullLog.Instance;
+
+    /// <summary>The scene's log; the audio system logs through it too.</summary>
+    public ILog Log
+    {
+        get => _log;
+        set
+        {
+            _log = value ?? NullLog.Instance;
+            Audio.Log = _log;
+        }
+    }
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
