@@ -1,0 +1,333 @@
+using Antibody.Engine;
+using SkiaSharp;
+
+namespace Antibody.Game.Looks;
+
+/// <summary>The colours of a cell skin (also worn by the companion kind of the same name + "_Jr").</summary>
+public sealed class SkinPalette
+{
+    /// <summary>The cell skins in skin-type order.</summary>
+    public static readonly IReadOnlyList<string> Skins = new[] { "Basic", "Ban", "Ntr", "Aos", "Bmt", "Mkr", "Pin", "Cry", "Fvr", "Elc", "Myl" };
+
+    /// <summary>The companion kinds in companion-type order.</summary>
+    public static readonly IReadOnlyList<string> Companions = new[]
+    {
+        "Bmt_Jr", "Mkr_Jr", "Ntr_Jr", "Aos_Jr", "Fvr_Jr", "Pin_Jr", "Cry_Jr", "Ban_Jr", "Myl_Jr", "Elc_Jr",
+    };
+
+    private static readonly (string body, string nucleus, string particle)[] Hex =
+    {
+        ("#F3F7FF", "#8E7CF0", "#CFE6FF"), // Basic
+        ("#FFF2A6", "#E3A21C", "#FFF1A0"), // Ban
+        ("#FFCFD2", "#E2434F", "#FF9AA2"), // Ntr
+        ("#D3F6C6", "#39AD57", "#B7F5A6"), // Aos
+        ("#FFD8AE", "#F07A1E", "#FFC58A"), // Bmt
+        ("#FFD2EC", "#DF4F9C", "#FFB3DD"), // Mkr
+        ("#E4D4FF", "#8A4FE0", "#D2BCFF"), // Pin
+        ("#D4F3FF", "#2E9FDC", "#B8EAFF"), // Cry
+        ("#FFC8AE", "#EF4A1E", "#FFAE7A"), // Fvr
+        ("#FFF6A4", "#E4B300", "#FFF27A"), // Elc
+        ("#C7F2E9", "#1C9F89", "#A5EEDD"), // Myl
+    };
+
+    private static readonly SkinPalette[] All = Build();
+
+    private SkinPalette(int index, SKColor body, SKColor nucleus, SKColor particle)
+    {
+        Index = index; Name = Skins[index]; BodySk = body; NucleusSk = nucleus; ParticleSk = particle;
+    }
+
+    public int Index { get; }
+    public string Name { get; }
+    public Color Body => BodySk.ToColor();
+    public Color Nucleus => NucleusSk.ToColor();
+    /// <summary>Start colour of the cell's particles for this skin.</summary>
+    public Color Particle => ParticleSk.ToColor();
+    internal SKColor BodySk { get; }
+    internal SKColor NucleusSk { get; }
+    internal SKColor ParticleSk { get; }
+
+    public static SkinPalette For(int skin) => skin >= 0 && skin < All.Length ? All[skin] : All[0];
+    public static SkinPalette For(string skin) => For(IndexOf(Skins, skin));
+
+    /// <summary>The skin a companion kind wears: "Bmt_Jr" wears "Bmt"; unknown kinds wear the basic skin.</summary>
+    public static SkinPalette ForCompanion(int kind) =>
+        kind >= 0 && kind < Companions.Count ? For(Companions[kind][..^3]) : All[0];
+
+    internal static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++) if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private static SkinPalette[] Build()
+    {
+        var all = new SkinPalette[Hex.Length];
+        for (int i = 0; i < all.Length; i++)
+            all[i] = new SkinPalette(i, Canvas.Hex(Hex[i].body), Canvas.Hex(Hex[i].nucleus), Canvas.Hex(Hex[i].particle));
+        return all;
+    }
+}
+
+/// <summary>Painters of the player's cell, its faces and the companions. Drawing unit: one body radius.</summary>
+internal static class CellArt
+{
+    public const int CellSprite = 240;
+    public const int CellRadiusPixels = 96;
+    public const int CompanionSprite = 144;
+    public const int CompanionRadiusPixels = 46;
+    private static readonly SKColor Ink = Canvas.Hex("#2B2545");
+
+    public static PixelImage PaintCell(int skin) =>
+        Canvas.PaintCentred(CellSprite, CellSprite, CellRadiusPixels, c => Cell(c, SkinPalette.For(skin), 1f));
+
+    public static PixelImage PaintCompanion(int kind) =>
+        Canvas.PaintCentred(CompanionSprite, CompanionSprite, CompanionRadiusPixels, c => Companion(c, kind));
+
+    private static SKPath CellPath(int skin)
+    {
+        if (skin == 6) return Canvas.Rounded(Canvas.Star(14, 1.08f, 0.92f), 0.05f); // Pin: spiky rim
+        if (skin == 7) return Canvas.Rounded(Canvas.Star(6, 1.06f, 0.93f, 0), 0.12f);  // Cry: faceted
+        return Canvas.Polar(120, a => 1f + 0.035f * MathF.Sin(a * 11f) + 0.02f * MathF.Sin(a * 5f + 1f));
+    }
+
+    private static void Cell(SKCanvas c, SkinPalette pal, float detail)
+    {
+        using var body = CellPath(pal.Index);
+        Canvas.GlowCircle(c, 0, 0, 1.05f, pal.ParticleSk.Alpha(0.55f), 0.1f);
+        Canvas.Shadow(c, body, 0.07f, 0.05f, 0.25f);
+        var outline = pal.NucleusSk.Darker(0.45f);
+        Canvas.Body(c, body, SKColors.White, pal.BodySk, pal.BodySk.Darker(0.12f), outline, 0.07f);
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
+        Pattern(c, pal);
+        // the lobed nucleus of a white blood cell
+        using (var n = Canvas.Fill(pal.NucleusSk.Alpha(0.28f)))
+        {
+            c.DrawCircle(-0.42f, 0.42f, 0.26f, n);
+            c.DrawCircle(0.0f, 0.55f, 0.24f, n);
+            c.DrawCircle(0.42f, 0.42f, 0.26f, n);
+        }
+        // inner membrane
+        using (var m = Canvas.Stroke(SKColors.White.Alpha(0.6f), 0.06f)) c.DrawPath(Inset(body), m);
+        c.Restore();
+        Canvas.Gloss(c, -0.32f, -0.6f, 0.42f, 0.2f, 0.85f);
+        using (var dot = Canvas.Fill(SKColors.White.Alpha(0.9f))) c.DrawCircle(0.52f, -0.55f, 0.07f, dot);
+    }
+
+    private static SKPath Inset(SKPath body)
+    {
+        var p = new SKPath(body);
+        p.Transform(SKMatrix.CreateScale(0.88f, 0.88f));
+        return p;
+    }
+
+    private static void Pattern(SKCanvas c, SkinPalette pal)
+    {
+        var ink = pal.NucleusSk;
+        switch (pal.Name)
+        {
+            case "Ban":
+                using (var s = Canvas.Stroke(ink.Alpha(0.3f), 0.16f, round: false))
+                    for (int i = -3; i <= 3; i++) c.DrawLine(i * 0.42f - 1f, -1.2f, i * 0.42f + 1f, 1.2f, s);
+                break;
+            case "Ntr":
+                using (var v = Canvas.Fill(ink.Alpha(0.35f))) c.DrawRoundRect(new SKRect(-1.1f, -0.32f, 1.1f, 0.0f), 0.1f, 0.1f, v);
+                break;
+            case "Aos":
+                using (var d = Canvas.Fill(ink.Alpha(0.3f)))
+                    foreach (var (x, y, r) in new[] { (-0.6f, -0.45f, 0.12f), (0.65f, -0.2f, 0.1f), (0.2f, -0.75f, 0.08f), (-0.75f, 0.1f, 0.08f), (0.75f, 0.25f, 0.09f) })
+                        c.DrawCircle(x, y, r, d);
+                break;
+            case "Bmt":
+                using (var d = Canvas.Fill(ink.Alpha(0.28f)))
+                {
+                    c.DrawCircle(-0.65f, -0.55f, 0.26f, d); c.DrawCircle(0.75f, 0.05f, 0.2f, d);
+                }
+                break;
+            case "Mkr":
+                using (var h = Canvas.Fill(ink.Alpha(0.35f)))
+                    foreach (var (x, y) in new[] { (-0.62f, -0.35f), (0.66f, -0.3f), (0.0f, -0.78f) })
+                        c.DrawPath(FxArt.HeartPath(x, y, 0.14f), h);
+                break;
+            case "Pin":
+                using (var r = Canvas.Stroke(ink.Alpha(0.35f), 0.05f)) c.DrawCircle(0, 0, 0.78f, r);
+                break;
+            case "Cry":
+                using (var f = Canvas.Stroke(SKColors.White.Alpha(0.7f), 0.04f))
+                    for (int i = 0; i < 6; i++)
+                    {
+                        float a = i * MathF.PI / 3f;
+                        c.DrawLine(0, 0, MathF.Cos(a) * 1.1f, MathF.Sin(a) * 1.1f, f);
+                    }
+                break;
+            case "Fvr":
+                using (var fl = Canvas.Fill(ink.Alpha(0.35f)))
+                using (var p = new SKPath())
+                {
+                    p.MoveTo(-1.1f, -0.2f);
+                    for (int i = 0; i < 5; i++)
+                    {
+                        float x0 = -1.1f + i * 0.44f;
+                        p.QuadTo(x0 + 0.05f, -0.75f, x0 + 0.22f, -0.95f);
+                        p.QuadTo(x0 + 0.3f, -0.5f, x0 + 0.44f, -0.2f);
+                    }
+                    p.LineTo(1.1f, 1.2f); p.LineTo(-1.1f, 1.2f); p.Close();
+                    c.DrawPath(p, fl);
+                }
+                break;
+            case "Elc":
+                using (var z = Canvas.Stroke(ink.Alpha(0.45f), 0.12f))
+                using (var p = new SKPath())
+                {
+                    p.MoveTo(-1.1f, -0.25f); p.LineTo(-0.6f, -0.5f); p.LineTo(-0.2f, -0.2f); p.LineTo(0.25f, -0.5f); p.LineTo(0.65f, -0.2f); p.LineTo(1.1f, -0.45f);
+                    c.DrawPath(p, z);
+                }
+                break;
+            case "Myl":
+                using (var hex = Canvas.Stroke(ink.Alpha(0.35f), 0.07f))
+                using (var p = Canvas.Star(6, 0.8f, 0.8f * MathF.Cos(MathF.PI / 6f), 0))
+                    c.DrawPath(p, hex);
+                break;
+        }
+    }
+
+    // ---- faces: the same canvas as the body, so they line up at the centre ----
+
+    public static PixelImage PaintFace(string mood) =>
+        Canvas.PaintCentred(CellSprite, CellSprite, CellRadiusPixels, c => { c.Scale(1.3f); Face(c, mood, 0.02f); });
+
+    public static void Face(SKCanvas c, string mood, float y)
+    {
+        using var ink = Canvas.Stroke(Ink, 0.09f);
+        float ex = 0.3f, ey = y - 0.05f;
+        switch (mood)
+        {
+            case "blink":
+                foreach (float x in new[] { -ex, ex }) c.DrawLine(x - 0.1f, ey, x + 0.1f, ey, ink);
+                break;
+            case "sleep":
+                foreach (float x in new[] { -ex, ex }) c.DrawArc(new SKRect(x - 0.12f, ey - 0.1f, x + 0.12f, ey + 0.08f), 20, 140, false, ink);
+                break;
+            case "die":
+                foreach (float x in new[] { -ex, ex })
+                {
+                    c.DrawLine(x - 0.09f, ey - 0.09f, x + 0.09f, ey + 0.09f, ink);
+                    c.DrawLine(x - 0.09f, ey + 0.09f, x + 0.09f, ey - 0.09f, ink);
+                }
+                break;
+            default:
+                foreach (float x in new[] { -ex, ex })
+                {
+                    using (var e = Canvas.Fill(Ink)) c.DrawOval(new SKRect(x - 0.09f, ey - 0.13f, x + 0.09f, ey + 0.13f), e);
+                    using (var h = Canvas.Fill(SKColors.White)) c.DrawCircle(x - 0.03f, ey - 0.06f, 0.035f, h);
+                }
+                break;
+        }
+        using (var blush = Canvas.Fill(Canvas.Hex("#FF7FA0").Alpha(0.45f)))
+        {
+            c.DrawOval(new SKRect(-0.6f, y + 0.08f, -0.36f, y + 0.2f), blush);
+            c.DrawOval(new SKRect(0.36f, y + 0.08f, 0.6f, y + 0.2f), blush);
+        }
+        if (mood == "die")
+        {
+            using var o = Canvas.Stroke(Ink, 0.07f);
+            c.DrawOval(new SKRect(-0.08f, y + 0.14f, 0.08f, y + 0.3f), o);
+        }
+        else
+        {
+            using var m = new SKPath();
+            m.MoveTo(-0.12f, y + 0.14f); m.QuadTo(0, y + 0.28f, 0.12f, y + 0.14f);
+            using var p = Canvas.Stroke(Ink, 0.07f);
+            c.DrawPath(m, p);
+        }
+    }
+
+    // ---- companions ----
+
+    private static void Companion(SKCanvas c, int kind)
+    {
+        var pal = SkinPalette.ForCompanion(kind);
+        var ink = pal.NucleusSk;
+        var dark = ink.Darker(0.45f);
+        // a feature behind or on top of the head, one per kind
+        switch (kind)
+        {
+            case 0: // Bmt_Jr: fuse with a spark
+                using (var f = Canvas.Stroke(dark, 0.12f)) c.DrawLine(0.3f, -0.8f, 0.55f, -1.2f, f);
+                Canvas.GlowCircle(c, 0.58f, -1.25f, 0.16f, Canvas.Hex("#FFD23F"), 0.06f);
+                break;
+            case 1: // Mkr_Jr: little wings
+                using (var w = Canvas.Fill(SKColors.White.Alpha(0.9f)))
+                using (var o = Canvas.Stroke(dark, 0.06f))
+                    foreach (float s in new[] { -1f, 1f })
+                    {
+                        var r = new SKRect(s * 0.75f - 0.35f, -0.7f, s * 0.75f + 0.35f, -0.05f);
+                        c.DrawOval(r, w); c.DrawOval(r, o);
+                    }
+                break;
+            case 2: // Ntr_Jr: antenna with a glowing tip
+                using (var a = Canvas.Stroke(dark, 0.08f)) c.DrawLine(0, -0.85f, 0, -1.15f, a);
+                Canvas.GlowCircle(c, 0, -1.2f, 0.14f, Canvas.Hex("#FF5A5A"), 0.05f);
+                break;
+            case 3: // Aos_Jr: a sprout
+                using (var leaf = Canvas.Fill(Canvas.Hex("#4CC864")))
+                {
+                    c.DrawOval(new SKRect(-0.42f, -1.28f, -0.02f, -0.98f), leaf);
+                    c.DrawOval(new SKRect(0.02f, -1.28f, 0.42f, -0.98f), leaf);
+                }
+                break;
+            case 4: // Fvr_Jr: flame tuft
+                using (var fl = Canvas.Fill(Canvas.Hex("#FF8A2A")))
+                using (var p = new SKPath())
+                {
+                    p.MoveTo(-0.35f, -0.8f); p.QuadTo(-0.3f, -1.2f, 0, -1.35f); p.QuadTo(0.05f, -1.05f, 0.35f, -0.8f); p.Close();
+                    c.DrawPath(p, fl);
+                }
+                break;
+            case 5: // Pin_Jr: spikes
+                using (var sp = Canvas.Fill(dark))
+                    for (int i = -1; i <= 1; i++)
+                    {
+                        using var t = new SKPath();
+                        t.MoveTo(i * 0.35f - 0.14f, -0.85f); t.LineTo(i * 0.4f, -1.28f); t.LineTo(i * 0.35f + 0.14f, -0.85f); t.Close();
+                        c.DrawPath(t, sp);
+                    }
+                break;
+            case 6: // Cry_Jr: ice crystal
+                using (var ice = Canvas.Fill(Canvas.Hex("#AEE6FF")))
+                using (var o = Canvas.Stroke(dark, 0.05f))
+                using (var d = new SKPath())
+                {
+                    d.MoveTo(0, -1.35f); d.LineTo(0.2f, -1.05f); d.LineTo(0, -0.75f); d.LineTo(-0.2f, -1.05f); d.Close();
+                    c.DrawPath(d, ice); c.DrawPath(d, o);
+                }
+                break;
+            case 8: // Myl_Jr: shield halo
+                using (var r = Canvas.Stroke(ink.Alpha(0.6f), 0.08f)) c.DrawCircle(0, 0, 1.25f, r);
+                break;
+            case 9: // Elc_Jr: lightning antennae
+                using (var z = Canvas.Stroke(Canvas.Hex("#E4B300"), 0.1f))
+                using (var p = new SKPath())
+                {
+                    p.MoveTo(-0.3f, -0.85f); p.LineTo(-0.45f, -1.05f); p.LineTo(-0.3f, -1.1f); p.LineTo(-0.45f, -1.32f);
+                    p.MoveTo(0.3f, -0.85f); p.LineTo(0.45f, -1.05f); p.LineTo(0.3f, -1.1f); p.LineTo(0.45f, -1.32f);
+                    c.DrawPath(p, z);
+                }
+                break;
+        }
+        using var body = Canvas.Polar(72, a => 1f + 0.03f * MathF.Sin(a * 7f));
+        Canvas.Shadow(c, body, 0.08f, 0.06f, 0.25f);
+        Canvas.Body(c, body, SKColors.White, pal.BodySk, pal.BodySk.Darker(0.15f), dark, 0.09f);
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
+        if (kind == 7) // Ban_Jr: headband
+            using (var band = Canvas.Fill(ink.Alpha(0.8f))) c.DrawRect(new SKRect(-1.1f, -0.62f, 1.1f, -0.38f), band);
+        using (var n = Canvas.Fill(ink.Alpha(0.25f))) c.DrawOval(new SKRect(-0.5f, 0.35f, 0.5f, 0.85f), n);
+        c.Restore();
+        Canvas.Gloss(c, -0.3f, -0.55f, 0.38f, 0.18f, 0.85f);
+    }
+
+    public static PixelImage PaintCompanionFace(string mood) =>
+        Canvas.PaintCentred(CompanionSprite, CompanionSprite, CompanionRadiusPixels, c => { c.Scale(1.15f); Face(c, mood, 0.05f); });
+}
