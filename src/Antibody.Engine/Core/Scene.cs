@@ -253,7 +253,10 @@ public sealed class Scene
         SafePoint();
 
         Input.BeginFrame();
+        _phaseDepth++;
         Ui.ProcessPointer(Input);
+        _phaseDepth--;
+        SafePoint();
 
         _phaseDepth++;
         for (int i = 0; i < _toStart.Count; i++)
