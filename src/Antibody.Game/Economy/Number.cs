@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.Numerics;
+using Antibody.Engine;
+
+namespace Antibody.Game.Economy;
+
+/// <summary>
+/// Big numbers held as decimal strings: whole-number arithmetic, comparison and the short text
+/// form with the suffixes K, M, B, T, Q and L.
+/// <para>
+/// A big number is an optional "-" followed by one or more decimal digits; leading zeros are
+/// allowed. Results are canonical: no leading zeros, "0" for zero, a leading "-" when negative.
+/// </para>
+/// <para>
+/// Malformed input (null, empty, "+5", " 5", "1.5", "-", "12x") counts as 0 in every operation,
+/// and <see cref="ToText"/> of it is "0". A division by zero gives "0". No operation throws.
+/// </para>
+/// <para>
+/// Values of up to 18 digits are computed in 64-bit (or 128-bit for products) integers without
+/// touching <see cref="BigInteger"/>; only the result string is allocated, and results from 0 to
+/// 999 come from a shared cache. Comparisons never allocate.
+/// </para>
+/// The class is also a small display component: every frame <see cref="text"/> shows
+/// <c>ToText(number)</c>.
+/// </summary>
+public sealed class Number : Component
+{
+    /// <summary>The big number shown.</summary>
+    public string number = "0";
+
+    /// <summary>The short text of <see cref="number"/>, refreshed every frame; a label shows it.</summary>
+    public string text = "0";
+
+    private string? _formatted;
+
+    protected override void Update()
+    {
+        // Formatting is skipped while the same string is shown; the text is the same either way.
+        if (ReferenceEquals(number, _formatted)) return;
+        _formatted = number;
+        text = ToText(number);
+    }
+
+    // ---------------------------------------------------------------------------------------
+    // Parsing
+
+    /// <summary>Largest digit count that always fits in a long with room for one addition.</summary>
+    private const int SmallDigits = 18;
+
+    private const string Suffixes = "KMBTQL";
+
+    private static readonly string?[] SmallCache = new string?[1000];
+
+    private enum Kind : byte
+    {
+        Bad,
+        Small,
+        Big,
+    }
+
+    /// <summary>
+    /// Checks <paramref name="s"/>; for values of at most 18 significant digits also gives the value.
+    /// </summary>
+    private static Kind Classify(string? s, out long small)
+    {
+        small = 0;
+        if (string.IsNullOrEmpty(s)) return Kind.Bad;
+        int i = 0;
+        bool negative = false;
+        if (s[0] == '-')
+        {
+            if (s.Length == 1) return Kind.Bad;
+            negative = true;
+            i = 1;
+        }
+        int first = i;
+        while (first < s.Length && s[first] == '0') first++;
+        int significant = s.Length - first;
+        long value = 0;
+        for (int j = i; j < s.Length; j++)
+        {
+            uint d = (uint)(s[j] - '0');
+            if (d > 9) return Kind.Bad;
+            if (significant <= SmallDigits) value = value * 10 + d;
+        }
+        if (significant > SmallDigits) return Kind.Big;
+        small = negative ? -value : value;
+        return Kind.Small;
+    }
+
+    /// <summary>Sign and significant digits of <paramref name="s"/>; malformed input and zero give an empty magnitude.</summary>
+    private static bool Split(string? s, out ReadOnlySpan<char> magnitude)
+    {
+        magnitude = default;
+        if (string.IsNullOrEmpty(s)) return false;
+        int i = s[0] == '-' ? 1 : 0;
+        if (i == s.Length) return false;
+        for (int j = i; j < s.Length; j++)
+        {
+            if ((uint)(s[j] - '0') > 9) return false;
+        }
+        int first = i;
+        while (first < s.Length && s[first] == '0') first++;
+        magnitude = s.AsSpan(first);
+        return i == 1 && magnitude.Length > 0;
+    }
+
+    private static BigInteger ToBig(string? s, Kind kind, long small) => kind switch
+    {
+        Kind.Small => small,
+        Kind.Big => BigInteger.Parse(s.AsSpan(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
+        _ => BigInteger.Zero,
+    };
+
+    /// <summary>True when <paramref name="s"/> is a decimal integer as the operations expect it.</summary>
+    public static bool IsNumber(string? s) => Classify(s, out _) != Kind.Bad;
+
+    /// <summary>The value of <paramref name="s"/> (0 when malformed).</summary>
+    public static BigInteger Parse(string? s)
+    {
+        var kind = Classify(s, out long small);
+        return ToBig(s, kind, small);
+    }
+
+    /// <summary>Canonical decimal text of <paramref name="value"/>.</summary>
+    public static string Format(BigInteger value)
+    {
+        if (value >= long.MinValue && value <= long.MaxValue) return Format((long)value);
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Canonical decimal text of <paramref name="value"/>.</summary>
+    public static string Format(long value)
+    {
+        if ((ulong)value < 1000)
+        {
+            return SmallCache[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        }
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Format(Int128 value)
+    {
+        if (value >= long.MinValue && value <= long.MaxValue) return Format((long)value);
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The value of <paramref name="s"/> as a 32-bit integer, clamped to the int range
+    /// (0 when malformed). For counts and per-mille values derived from big numbers.
+    /// </summary>
+    public static int ToInt32(string? s)
+    {
+        var kind = Classify(s, out long small);
+        if (kind == Kind.Small) return (int)Math.Clamp(small, int.MinValue, int.MaxValue);
+        if (kind == Kind.Bad) return 0;
+        return s![0] == '-' ? int.MinValue : int.MaxValue;
+    }
+
+    // ---------------------------------------------------------------------------------------
+    // Arithmetic
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>.</summary>
+    public static string Add(string a, string b)
+    {
+        var ka = Classify(a, out long x);
+        var kb = Classify(b, out long y);
+        if (ka != Kind.Big && kb != Kind.Big) return Format(x + y);
+        return Format(ToBig(a, ka, x) + ToBig(b, kb, y));
+    }
+
+    /// <summary><paramref name="a"/> − <paramref name="b"/>; may be negative.</summary>
+    public static string Subtract(string a, string b)
+    {
+        var ka = Classify(a, out long x);
+        var kb = Classify(b, out long y);
+        if (ka != Kind.Big && kb != Kind.Big) return Format(x - y);
+        return Format(ToBig(a, ka, x) - ToBig(b, kb, y));
+    }
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>.</summary>
+    public static string Multiply(string a, string b)
+    {
+        var ka = Classify(a, out long x);
+        var kb = Classify(b, out long y);
+        if (ka != Kind.Big && kb != Kind.Big) return Format((Int128)x * y);
+        return Format(ToBig(a, ka, x) * ToBig(b, kb, y));
+    }
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>.</summary>
+    public static string Multiply(string a, int b)
+    {
+        var ka = Classify(a, out long x);
+        if (ka != Kind.Big) return Format((Int128)x * b);
+        return Format(ToBig(a, ka, x) * b);
+    }
+
+    /// <summary><paramref name="a"/> ÷ <paramref name="b"/>, truncated toward zero; "0" when <paramref name="b"/> is 0.</summary>
+    public static string Divide(string a, string b)
+    {
+        var ka = Classify(a, out long x);
+        var kb = Classify(b, out long y);
+        if (ka != Kind.Big && kb != Kind.Big)
+        {
+            return y == 0 ? "0" : Format(x / y);
+        }
+        var divisor = ToBig(b, kb, y);
+        if (divisor.IsZero) return "0";
+        return Format(BigInteger.Divide(ToBig(a, ka, x), divisor));
+    }
+
+    /// <summary><paramref name="a"/> ÷ <paramref name="b"/>, truncated toward zero; "0" when <paramref name="b"/> is 0.</summary>
+    public static string Divide(string a, int b)
+    {
+        if (b == 0) return "0";
+        var ka = Classify(a, out long x);
+        if (ka != Kind.Big) return Format(x / b);
+        return Format(BigInteger.Divide(ToBig(a, ka, x), b));
+    }
+
+    // ---------------------------------------------------------------------------------------
+    // Comparison
+
+    /// <summary>−1, 0 or 1 as <paramref name="a"/> is below, equal to or above <paramref name="b"/>.</summary>
+    public static int Compare(string a, string b)
+    {
+        bool na = Split(a, out var ma);
+        bool nb = Split(b, out var mb);
+        if (na != nb) return na ? -1 : 1;
+        int magnitude = ma.Length != mb.Length
+            ? (ma.Length < mb.Length ? -1 : 1)
+            : Math.Sign(ma.SequenceCompareTo(mb));
+        return na ? -magnitude : magnitude;
+    }
+
+    /// <summary>−1, 0 or 1 as <paramref name="a"/> is below, equal to or above <paramref name="b"/>.</summary>
+    public static int Compare(string a, int b)
+    {
+        var kind = Classify(a, out long x);
+        if (kind == Kind.Big) return a[0] == '-' ? -1 : 1;
+        return x.CompareTo(b);
+    }
+
+    /// <summary>Equal values ("007" equals "7").</summary>
+    public static bool Equal(string a, string b) => Compare(a, b) == 0;
+
+    /// <summary>Equal values.</summary>
+    public static bool Equal(string a, int b) => Compare(a, b) == 0;
+
+    /// <summary><paramref name="a"/> &lt; <paramref name="b"/>.</summary>
+    public static bool Smaller(string a, string b) => Compare(a, b) < 0;
+
+    /// <summary><paramref name="a"/> &gt; <paramref name="b"/>.</summary>
+    public static bool Larger(string a, string b) => Compare(a, b) > 0;
+
+    /// <summary><paramref name="a"/> &lt; <paramref name="b"/>.</summary>
+    public static bool Smaller(string a, int b) => Compare(a, b) < 0;
+
+    /// <summary><paramref name="a"/> &gt; <paramref name="b"/>.</summary>
+    public static bool Larger(string a, int b) => Compare(a, b) > 0;
+
+    // ---------------------------------------------------------------------------------------
+    // Text form
+
+    /// <summary>
+    /// Short text: "0" for negative values; the string unchanged below 1000 (leading zeros kept);
+    /// otherwise the leading group of three digits, ".d" with the first digit of the next group
+    /// when that digit is not 0, and the suffix K, M, B, T, Q or L (1000 → "1K", 1234567 → "1.2M",
+    /// 10^18 → "1L"). From 10^21 to 10^24 − 1 the leading group is followed by "max", beyond that
+    /// by the number of groups after it.
+    /// </summary>
+    public static string ToText(string s)
+    {
+        bool negative = Split(s, out var digits);
+        if (!IsNumber(s) || negative) return "0";
+        if (digits.Length < 4) return s;
+
+        int groups = (digits.Length - 1) / 3;
+        int lead = digits.Length - groups * 3;
+        Span<char> buffer = stackalloc char[16];
+        digits[..lead].CopyTo(buffer);
+        int n = lead;
+        if (groups <= (int)numberText.L)
+        {
+            char tenth = digits[lead];
+            if (tenth != '0')
+            {
+                buffer[n++] = '.';
+                buffer[n++] = tenth;
+            }
+            buffer[n++] = Suffixes[groups - 1];
+        }
+        else if (groups == (int)numberText.max)
+        {
+            "max".AsSpan().CopyTo(buffer[n..]);
+            n += 3;
+        }
+        else
+        {
+            groups.TryFormat(buffer[n..], out int written, default, CultureInfo.InvariantCulture);
+            n += written;
+        }
+        return new string(buffer[..n]);
+    }
+}
