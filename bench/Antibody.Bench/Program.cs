@@ -1,3 +1,5 @@
+if (args.Length > 0 && args[0] == "--quick") return Antibody.Bench.QuickRun.Run();
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 public partial class Program { }

@@ -19,6 +19,7 @@ public sealed class Scene
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IRenderable> _renderScratch = new();
     private RenderItem[] _renderItems = new RenderItem[256];
+    private long[] _renderKeys = new long[256];
     private bool _activeDirty;
     private long _sequence;
     private int _phaseDepth;
@@ -444,29 +445,25 @@ public sealed class Scene
         _renderScratch.Clear();
         for (int i = 0; i < _roots.Count; i++) CollectRenderables(_roots[i]);
         int n = _renderScratch.Count;
-        if (_renderItems.Length < n) _renderItems = new RenderItem[Math.Max(n, _renderItems.Length * 2)];
+        if (_renderItems.Length < n)
+        {
+            _renderItems = new RenderItem[Math.Max(n, _renderItems.Length * 2)];
+            _renderKeys = new long[_renderItems.Length];
+        }
         int worldCount = 0;
         for (int i = 0; i < n; i++)
         {
             var r = _renderScratch[i];
             if (r.Space != DrawSpace.World) continue;
+            _renderKeys[worldCount] = ((long)r.SortingOrder << 32) | (uint)i;
             _renderItems[worldCount++] = new RenderItem { Renderable = r, Order = r.SortingOrder, Index = i };
         }
-        Array.Sort(_renderItems, 0, worldCount, RenderItemComparer.Instance);
+        // Sorting by one long key (order, then tree index) is stable and allocates nothing.
+        Array.Sort(_renderKeys, _renderItems, 0, worldCount);
         for (int i = 0; i < worldCount; i++) _renderItems[i].Renderable.Render(list);
         Array.Clear(_renderItems, 0, worldCount);
         Ui.Draw(list, _renderScratch);
         _renderScratch.Clear();
-    }
-
-    private sealed class RenderItemComparer : IComparer<RenderItem>
-    {
-        public static readonly RenderItemComparer Instance = new();
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            int o = a.Order.CompareTo(b.Order);
-            return o != 0 ? o : a.Index.CompareTo(b.Index);
-        }
     }
 
     private void CollectRenderables(GameObject go)
