@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Antibody.Desktop.Audio;
+using Antibody.Desktop.Input;
+using Antibody.Desktop.Rendering;
+using Antibody.Desktop.Text;
+using Antibody.Engine;
+using Raylib_cs;
+
+namespace Antibody.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Antibody";
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames to run before returning; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+    /// <summary>With <see cref="Frames"/>: after the last frame, the window's picture is written here as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Open the playback device (a silent sink when there is none).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop window: reads mouse, Escape and typed text into the scene, runs the scene's frame, draws
+/// its <see cref="DrawList"/> at the 1080 x 1920 reference into a render texture, shows it letterboxed, and
+/// feeds the sound card from <see cref="AudioSource"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    private static readonly Raylib_cs.Color WindowBackground = new(10, 11, 16, 255);
+    private static ILog s_raylibLog = NullLog.Instance;
+
+    private readonly DesktopHostOptions _options;
+    private readonly ILog _log;
+
+    public DesktopHost(DesktopHostOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    /// <summary>The mixer to play; silence when null.</summary>
+    public IAudioSource? AudioSource { get; set; }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs the window until it is closed or the frame count is reached. Returns 0, or 1 on a failure (logged).</summary>
+    public unsafe int Run(Scene scene)
+    {
+        s_raylibLog = _log;
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        int width = Math.Max(1, _options.Width), height = Math.Max(1, _options.Height);
+        Raylib.InitWindow(width, height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("no window could be opened (no display? set DISPLAY or run under Xvfb)");
+            return 1;
+        }
+
+        int exitCode = 0;
+        AudioOut? audio = null;
+        var textures = new TextureStore(_log);
+        var text = new SkiaTextRenderer(_log);
+        var renderer = new CanvasRenderer(textures, text);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(Math.Max(1, _options.TargetFps));
+            renderer.Load();
+            if (_options.Audio) audio = AudioOut.Open(AudioSource, _log);
+            var bridge = new InputBridge(scene.Input);
+            var drawList = new DrawList();
+            _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight}");
+
+            FramesRun = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                ReadInput(scene, bridge);
+                scene.Frame(Raylib.GetFrameTime());
+                scene.Draw(drawList);
+                renderer.Render(drawList);
+
+                Raylib.BeginDrawing();
+                renderer.Present(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), WindowBackground);
+                FramesRun++;
+                bool last = _options.Frames > 0 && FramesRun >= _options.Frames;
+                if (last && _options.ScreenshotPath != null && !Capture(_options.ScreenshotPath)) exitCode = 1;
+                Raylib.EndDrawing();
+
+                audio?.Pump();
+                if (last) break;
+            }
+        }
+        catch (Exception ex)
+        {
+            _log.Error("the frame loop stopped: " + ex);
+            exitCode = 1;
+        }
+        finally
+        {
+            audio?.Dispose();
+            renderer.Dispose();
+            textures.Dispose();
+            text.Dispose();
+            Raylib.CloseWindow();
+            s_raylibLog = NullLog.Instance;
+        }
+        return exitCode;
+    }
+
+    private static void ReadInput(Scene scene, InputBridge bridge)
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Vector2 pos = Raylib.GetMousePosition();
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            down = true;
+            pos = Raylib.GetTouchPosition(0);
+        }
+        scene.Input.SetPointer(down, box.WindowToCanvas(pos));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) bridge.PressBack();
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) bridge.AddChar(cp);
+        bridge.FlushText();
+    }
+
+    /// <summary>Reads the back buffer as it stands (the letterboxed frame) and writes it as PNG.</summary>
+    private unsafe bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                _log.Error("screenshot: the window's picture could not be read");
+                return false;
+            }
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            PngFile.Write(path, image.Width, image.Height, pixels);
+            _log.Info($"screenshot written to {Path.GetFullPath(path)} ({image.Width}x{image.Height})");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"screenshot: could not write '{path}': {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            switch ((TraceLogLevel)level)
+            {
+                case TraceLogLevel.Warning: s_raylibLog.Warn(message); break;
+                case TraceLogLevel.Error:
+                case TraceLogLevel.Fatal: s_raylibLog.Error(message); break;
+                case TraceLogLevel.Info: s_raylibLog.Info(message); break;
+                default: break;
+            }
+        }
+        catch
+        {
+            // A log line is never worth a crash across the native boundary.
+        }
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Antibody.Desktop.Text;
+using Antibody.Engine;
+using Raylib_cs;
+using EColor = Antibody.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> into a render texture the size of the reference canvas (1080 x 1920) and
+/// shows that texture letterboxed in the window. World commands go through the list's camera, UI commands
+/// are in canvas pixels. Blending is premultiplied throughout.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    public const int CanvasWidth = (int)Camera.ReferenceWidth;
+    public const int CanvasHeight = (int)Camera.ReferenceHeight;
+    private const int Quads = 0x0007;
+    private const int MaxClipDepth = 64;
+
+    private readonly TextureStore _textures;
+    private readonly TextTextureCache<GpuTexture> _texts;
+    private readonly ClipRect[] _clips = new ClipRect[MaxClipDepth];
+    private int _clipDepth;
+    private int _clipOverflow;
+    private RenderTexture2D _target;
+    private bool _loaded;
+
+    public CanvasRenderer(TextureStore textures, SkiaTextRenderer text)
+    {
+        _textures = textures;
+        _texts = new TextTextureCache<GpuTexture>(text, new StoreFactory(textures));
+    }
+
+    public RenderTexture2D Target => _target;
+    public TextTextureCache<GpuTexture> Texts => _texts;
+
+    private sealed class StoreFactory : ITextureFactory<GpuTexture>
+    {
+        private readonly TextureStore _store;
+        public StoreFactory(TextureStore store) { _store = store; }
+        public GpuTexture Create(PixelImage image) => _store.Upload(image, mipmaps: false);
+        public void Release(GpuTexture texture) => _store.Release(texture);
+    }
+
+    private readonly record struct ClipRect(int X, int Y, int W, int H);
+
+    public void Load()
+    {
+        if (_loaded) return;
+        _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _loaded = true;
+    }
+
+    // Space transforms -------------------------------------------------------------------
+
+    /// <summary>Canvas (origin bottom-left, y up) to render-texture pixels (origin top-left, y down).</summary>
+    public static readonly Matrix3x2 CanvasToTarget = new(1f, 0f, 0f, -1f, 0f, CanvasHeight);
+
+    /// <summary>World units to canvas pixels for a camera: centre to the canvas centre, 1920 / (2 x size) pixels a unit.</summary>
+    public static Matrix3x2 WorldToCanvas(CameraView camera)
+    {
+        float ppu = PixelsPerUnit(camera);
+        return Matrix3x2.CreateTranslation(-camera.Center.X, -camera.Center.Y)
+               * Matrix3x2.CreateScale(ppu)
+               * Matrix3x2.CreateTranslation(CanvasWidth * 0.5f, CanvasHeight * 0.5f);
+    }
+
+    public static float PixelsPerUnit(CameraView camera)
+    {
+        float size = camera.OrthographicSize;
+        if (!(size > 0f) || !float.IsFinite(size)) size = CameraView.Default.OrthographicSize;
+        return CanvasHeight / (2f * size);
+    }
+
+    // Drawing ----------------------------------------------------------------------------
+
+    public void Render(DrawList list)
+    {
+        Load();
+        var camera = list.Camera;
+        var world = WorldToCanvas(camera) * CanvasToTarget;
+        var ui = CanvasToTarget;
+        float ppu = PixelsPerUnit(camera);
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(ToOpaque(camera.Background));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        _clipDepth = 0;
+        _clipOverflow = 0;
+
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            bool isWorld = c.Space == DrawSpace.World;
+            var m = c.Transform * (isWorld ? world : ui);
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    if (c.Sprite != null) DrawSprite(in c, m);
+                    break;
+                case DrawKind.Rect:
+                    DrawQuad(_textures.White.Texture.Id, m, c.Rect, 0f, 0f, 1f, 1f, c.Color);
+                    break;
+                case DrawKind.Text:
+                    if (c.Text != null) DrawText(in c, m, isWorld ? ppu : 1f);
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(m, c.Rect);
+                    break;
+                case DrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        if (_clipDepth > 0) Raylib.EndScissorMode();
+        _clipDepth = 0;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _texts.EndFrame();
+    }
+
+    /// <summary>Draws the canvas into the current target (the window), letterboxed on a dark background.</summary>
+    public void Present(Letterbox box, RColor background)
+    {
+        Raylib.ClearBackground(background);
+        if (!box.IsVisible || !_loaded) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var src = new Rectangle(0, 0, CanvasWidth, -CanvasHeight);
+        var dst = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawSprite(in DrawCommand c, Matrix3x2 m)
+    {
+        var sprite = c.Sprite!;
+        var tex = _textures.ForSprite(sprite);
+        uint id = tex.Texture.Id;
+        var b = sprite.Border;
+        if (c.SliceScale > 0f && (b.X > 0f || b.Y > 0f || b.Z > 0f || b.W > 0f))
+        {
+            DrawNineSlice(id, m, c.Rect, sprite, c.SliceScale, c.FlipX, c.Color);
+            return;
+        }
+        if (c.FlipX) DrawQuad(id, m, c.Rect, 1f, 0f, 0f, 1f, c.Color);
+        else DrawQuad(id, m, c.Rect, 0f, 0f, 1f, 1f, c.Color);
+    }
+
+    /// <summary>
+    /// Nine-slice: the corners keep their size (border pixels x <paramref name="scale"/> local units), the edges
+    /// stretch one way and the centre both. Borders larger than the rectangle shrink in proportion.
+    /// </summary>
+    private void DrawNineSlice(uint id, Matrix3x2 m, Vector4 rect, Sprite sprite, float scale, bool flipX, EColor color)
+    {
+        float w = MathF.Abs(rect.Z), h = MathF.Abs(rect.W);
+        var border = sprite.Border;
+        float l = border.X * scale, bo = border.Y * scale, r = border.Z * scale, t = border.W * scale;
+        if (l + r > w && l + r > 0f) { float k = w / (l + r); l *= k; r *= k; }
+        if (bo + t > h && bo + t > 0f) { float k = h / (bo + t); bo *= k; t *= k; }
+        float sw = Math.Max(1, sprite.Width), sh = Math.Max(1, sprite.Height);
+
+        Span<float> xs = stackalloc float[4] { rect.X, rect.X + l, rect.X + w - r, rect.X + w };
+        Span<float> ys = stackalloc float[4] { rect.Y, rect.Y + bo, rect.Y + h - t, rect.Y + h };
+        Span<float> us = stackalloc float[4] { 0f, border.X / sw, 1f - border.Z / sw, 1f };
+        // Texture rows run top to bottom: local bottom is v = 1.
+        Span<float> vs = stackalloc float[4] { 1f, 1f - border.Y / sh, border.W / sh, 0f };
+        if (flipX)
+        {
+            for (int i = 0; i < 4; i++) us[i] = 1f - us[i];
+        }
+
+        for (int row = 0; row < 3; row++)
+        {
+            float y0 = ys[row], y1 = ys[row + 1];
+            if (y1 - y0 <= 0f) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = xs[col], x1 = xs[col + 1];
+                if (x1 - x0 <= 0f) continue;
+                var cell = new Vector4(x0, y0, x1 - x0, y1 - y0);
+                DrawQuad(id, m, cell, us[col], vs[row + 1], us[col + 1], vs[row], color);
+            }
+        }
+    }
+
+    private void DrawText(in DrawCommand c, Matrix3x2 m, float pixelsPerUnit)
+    {
+        var block = c.Text!;
+        float wrap = c.Rect.Z > 0f ? c.Rect.Z * pixelsPerUnit : 0f;
+        var entry = _texts.Get(block, wrap);
+        var tex = entry.Texture;
+        var raster = entry.Raster;
+        if (tex == null || raster.Image == null) return;
+
+        float unit = 1f / pixelsPerUnit;
+        float cw = raster.ContentWidth * unit, ch = raster.ContentHeight * unit, pad = raster.Padding * unit;
+        var r = c.Rect;
+        float left = block.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Z - cw,
+            _ => r.X + (r.Z - cw) * 0.5f,
+        };
+        float bottom = block.VAlign switch
+        {
+            TextVAlign.Top => r.Y + r.W - ch,
+            TextVAlign.Bottom => r.Y,
+            _ => r.Y + (r.W - ch) * 0.5f,
+        };
+        var quad = new Vector4(left - pad, bottom + ch + pad - raster.Image.Height * unit, raster.Image.Width * unit, raster.Image.Height * unit);
+        if (m.M12 == 0f && m.M21 == 0f && MathF.Abs(MathF.Abs(m.M11) - 1f) < 1e-4f && MathF.Abs(MathF.Abs(m.M22) - 1f) < 1e-4f)
+        {
+            // Unscaled, unrotated text lands on whole target pixels, so it stays as sharp as it was rasterised.
+            var corner = Vector2.Transform(new Vector2(quad.X, quad.Y + quad.W), m);
+            quad.X += (MathF.Round(corner.X) - corner.X) / m.M11;
+            quad.Y += (MathF.Round(corner.Y) - corner.Y) / m.M22;
+        }
+        DrawQuad(tex.Texture.Id, m, quad, 0f, 0f, 1f, 1f, c.Color);
+    }
+
+    /// <summary>
+    /// A textured quad: local rectangle (x, y bottom-left, w, h) mapped by <paramref name="m"/> into target pixels,
+    /// texture coordinates (u0, v0) at the local top-left and (u1, v1) at the local bottom-right.
+    /// </summary>
+    private static void DrawQuad(uint textureId, Matrix3x2 m, Vector4 rect, float u0, float v0, float u1, float v1, EColor color)
+    {
+        if (color.A <= 0f) return;
+        var bl = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+        var br = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y), m);
+        var tr = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y + rect.W), m);
+        var tl = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.W), m);
+
+        float a = Math.Clamp(color.A, 0f, 1f);
+        byte ab = (byte)MathF.Round(a * 255f);
+        byte rb = (byte)MathF.Round(Math.Clamp(color.R, 0f, 1f) * a * 255f);
+        byte gb = (byte)MathF.Round(Math.Clamp(color.G, 0f, 1f) * a * 255f);
+        byte bb = (byte)MathF.Round(Math.Clamp(color.B, 0f, 1f) * a * 255f);
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(rb, gb, bb, ab);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void PushClip(Matrix3x2 m, Vector4 rect)
+    {
+        if (_clipDepth == MaxClipDepth) { _clipOverflow++; return; }
+        var clip = Bounds(m, rect);
+        if (_clipDepth > 0) clip = Intersect(clip, _clips[_clipDepth - 1]);
+        _clips[_clipDepth++] = clip;
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    private void PopClip()
+    {
+        if (_clipOverflow > 0) { _clipOverflow--; return; }
+        if (_clipDepth == 0) return;
+        _clipDepth--;
+        if (_clipDepth == 0) { Raylib.EndScissorMode(); return; }
+        var c = _clips[_clipDepth - 1];
+        Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+    }
+
+    /// <summary>Axis-aligned bounds, in whole target pixels inside the canvas, of a transformed rectangle.</summary>
+    private static ClipRect Bounds(Matrix3x2 m, Vector4 rect)
+    {
+        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+        var b = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y), m);
+        var c = Vector2.Transform(new Vector2(rect.X + rect.Z, rect.Y + rect.W), m);
+        var d = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.W), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        if (!float.IsFinite(minX + maxX + minY + maxY)) return new ClipRect(0, 0, 0, 0);
+        int x0 = (int)Math.Clamp(MathF.Floor(minX), 0f, CanvasWidth);
+        int y0 = (int)Math.Clamp(MathF.Floor(minY), 0f, CanvasHeight);
+        int x1 = (int)Math.Clamp(MathF.Ceiling(maxX), 0f, CanvasWidth);
+        int y1 = (int)Math.Clamp(MathF.Ceiling(maxY), 0f, CanvasHeight);
+        return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static ClipRect Intersect(ClipRect a, ClipRect b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.W, b.X + b.W), y1 = Math.Min(a.Y + a.H, b.Y + b.H);
+        return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static RColor ToOpaque(EColor c) => new(c.RByte, c.GByte, c.BByte, (byte)255);
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        _loaded = false;
+    }
+}

@@ -1,0 +1,19 @@
+using Antibody.Engine;
+
+namespace Antibody;
+
+/// <summary>What the game gives the executable: the scene the window shows, and the headless play harness.</summary>
+public interface IGameEntry
+{
+    /// <summary>Builds the scene the window runs.</summary>
+    Scene CreateScene(Options options, ILog log);
+
+    /// <summary>Runs the headless play (bot, stage, seed, report) and returns the process exit code.</summary>
+    int RunHeadless(Options options, ILog log);
+}
+
+/// <summary>Where the game registers its entry. Until it does, the window shows the engine demo.</summary>
+public static class GameEntries
+{
+    public static IGameEntry? Current { get; set; }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace Antibody;
+
+/// <summary>The executable's options, validated.</summary>
+public sealed record Options
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Frames to run the window before exiting; null runs until it is closed.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Stage to play, 1-based.</summary>
+    public int? Stage { get; init; }
+    public int? Seed { get; init; }
+    public string? ReportPath { get; init; }
+    /// <summary>Folder of the preference store and logs.</summary>
+    public string DataDir { get; init; } = "";
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Antibody [options]
+
+          --frames N          run the window N frames, then exit
+          --screenshot FILE   with --frames: write the window's last frame as PNG
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --data-dir DIR      folder for preferences and logs
+                              (default $XDG_DATA_HOME/antibody or ~/.local/share/antibody)
+          --headless          play without a window (the play harness)
+          --autoplay          let the built-in bot play (with --headless)
+          --stage N           stage to play, 1 or more
+          --seed S            random seed (an integer)
+          --report FILE       write a JSON play report (with --headless)
+          --help              show this text
+        """;
+}
+
+/// <summary>The outcome of reading the command line: options, or a message for stderr.</summary>
+public readonly record struct ParseResult(Options? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}
+
+public static class OptionsParser
+{
+    public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var o = new Options();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!IsKnown(name)) return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(name)) return Fail($"option '{name}' is given more than once");
+
+            if (IsFlag(name))
+            {
+                if (inline != null) return Fail($"option '{name}' takes no value");
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--autoplay" => o with { Autoplay = true },
+                    _ => o with { Help = true },
+                };
+                continue;
+            }
+
+            string? value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                    return Fail($"option '{name}' needs a value");
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--frames":
+                    if (!TryInt(value, 1, int.MaxValue, out int frames)) return Fail($"--frames needs a whole number of 1 or more, not '{value}'");
+                    o = o with { Frames = frames };
+                    break;
+                case "--stage":
+                    if (!TryInt(value, 1, int.MaxValue, out int stage)) return Fail($"--stage needs a stage number of 1 or more, not '{value}'");
+                    o = o with { Stage = stage };
+                    break;
+                case "--seed":
+                    if (!TryInt(value, int.MinValue, int.MaxValue, out int seed)) return Fail($"--seed needs a whole number, not '{value}'");
+                    o = o with { Seed = seed };
+                    break;
+                case "--width":
+                    if (!TryInt(value, 1, Options.MaxWindowSide, out int w)) return Fail($"--width needs a number of pixels from 1 to {Options.MaxWindowSide}, not '{value}'");
+                    o = o with { Width = w };
+                    break;
+                case "--height":
+                    if (!TryInt(value, 1, Options.MaxWindowSide, out int h)) return Fail($"--height needs a number of pixels from 1 to {Options.MaxWindowSide}, not '{value}'");
+                    o = o with { Height = h };
+                    break;
+                case "--screenshot":
+                case "--report":
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) return Fail($"option '{name}' needs a path");
+                    o = name switch
+                    {
+                        "--screenshot" => o with { ScreenshotPath = value },
+                        "--report" => o with { ReportPath = value },
+                        _ => o with { DataDir = value },
+                    };
+                    break;
+            }
+        }
+
+        if (o.Help) return new ParseResult(o, null);
+        if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N (the frame to capture)");
+        if (o.Headless && (o.ScreenshotPath != null)) return Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (!o.Headless)
+        {
+            if (o.Autoplay) return Fail("--autoplay is used with --headless");
+            if (o.ReportPath != null) return Fail("--report is used with --headless");
+        }
+        if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
+        return new ParseResult(o, null);
+    }
+
+    /// <summary>$XDG_DATA_HOME/antibody when that is an absolute path, else ~/.local/share/antibody.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "antibody");
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrWhiteSpace(home)) home = Path.GetTempPath();
+        return Path.Combine(home, ".local", "share", "antibody");
+    }
+
+    private static readonly string[] s_flags = { "--headless", "--autoplay", "--help" };
+    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--seed", "--report", "--data-dir", "--width", "--height" };
+
+    private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;
+    private static bool IsKnown(string name) => IsFlag(name) || Array.IndexOf(s_valued, name) >= 0;
+
+    private static bool TryInt(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static ParseResult Fail(string message) => new(null, message);
+}

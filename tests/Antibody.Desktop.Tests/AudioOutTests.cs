@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Antibody.Desktop.Audio;
+using Antibody.Engine;
+using Xunit;
+
+namespace Antibody.Desktop.Tests;
+
+/// <summary>A test that needs a sound server to play into (for example a PulseAudio null sink).</summary>
+public sealed class AudioFactAttribute : FactAttribute
+{
+    private static readonly Lazy<bool> s_server = new(Probe);
+
+    public AudioFactAttribute()
+    {
+        if (!s_server.Value) Skip = "no sound server (start PulseAudio with a null sink to run this)";
+    }
+
+    private static bool Probe()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("pactl", "info") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            p.StandardOutput.ReadToEnd();
+            return p.WaitForExit(5000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public sealed class AudioOutTests
+{
+    private sealed class Tone : IAudioSource
+    {
+        public int SampleRate => 44100;
+        public int Calls;
+        public int LastLength;
+        public void Render(Span<float> stereo)
+        {
+            Calls++;
+            LastLength = stereo.Length;
+            for (int i = 0; i < stereo.Length; i++) stereo[i] = 0.01f * MathF.Sin(i * 0.05f);
+        }
+    }
+
+    private sealed class Broken : IAudioSource
+    {
+        public int SampleRate => 44100;
+        public int Calls;
+        public void Render(Span<float> stereo) { Calls++; throw new InvalidOperationException("mixer broke"); }
+    }
+
+    private static void PumpFor(AudioOut audio, double seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            audio.Pump();
+            Thread.Sleep(10);
+        }
+    }
+
+    [AudioFact]
+    public void The_stream_is_refilled_from_the_source_as_it_plays()
+    {
+        var tone = new Tone();
+        var log = new MemoryLog();
+        using (var audio = AudioOut.Open(tone, log))
+        {
+            Assert.True(audio.IsPlaying, string.Join('\n', log.Lines));
+            PumpFor(audio, 3.0);
+        }
+        // Opening fills both halves of the stream; every further call means a played half was refilled.
+        // (How fast a null sink drains varies, so only the refilling itself is checked.)
+        Assert.InRange(tone.Calls, 3, 200);
+        Assert.Equal(AudioOut.FramesPerBuffer * 2, tone.LastLength);
+    }
+
+    [AudioFact]
+    public void A_failing_source_is_muted_and_reported_once()
+    {
+        var broken = new Broken();
+        var log = new MemoryLog();
+        using (var audio = AudioOut.Open(broken, log))
+        {
+            PumpFor(audio, 0.3);
+        }
+        Assert.Equal(1, broken.Calls);
+        Assert.Single(log.Lines, l => l.StartsWith("error: audio", StringComparison.Ordinal));
+    }
+}
