@@ -23,6 +23,8 @@ public sealed record Options
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Help { get; init; }
+    /// <summary>Show the engine demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
 
     public const string Usage =
         """
@@ -35,10 +37,11 @@ public sealed record Options
           --data-dir DIR      folder for preferences and logs
                               (default $XDG_DATA_HOME/antibody or ~/.local/share/antibody)
           --headless          play without a window (the play harness)
-          --autoplay          let the built-in bot play (with --headless)
+          --autoplay          let the built-in bot play (headless, or in the window)
           --stage N           stage to play, 1 or more
           --seed S            random seed (an integer)
           --report FILE       write a JSON play report (with --headless)
+          --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
 }
@@ -77,6 +80,7 @@ public static class OptionsParser
                 {
                     "--headless" => o with { Headless = true },
                     "--autoplay" => o with { Autoplay = true },
+                    "--demo" => o with { Demo = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -129,9 +133,9 @@ public static class OptionsParser
         if (o.Help) return new ParseResult(o, null);
         if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N (the frame to capture)");
         if (o.Headless && (o.ScreenshotPath != null)) return Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (o.Headless && o.Demo) return Fail("--demo shows a window; it cannot be used with --headless");
         if (!o.Headless)
         {
-            if (o.Autoplay) return Fail("--autoplay is used with --headless");
             if (o.ReportPath != null) return Fail("--report is used with --headless");
         }
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
@@ -149,7 +153,7 @@ public static class OptionsParser
         return Path.Combine(home, ".local", "share", "antibody");
     }
 
-    private static readonly string[] s_flags = { "--headless", "--autoplay", "--help" };
+    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--help" };
     private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--seed", "--report", "--data-dir", "--width", "--height" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;

@@ -38,7 +38,7 @@ namespace Antibody
                 return entry.RunHeadless(options, log);
             }
 
-            var scene = entry != null ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
+            var scene = entry != null && !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
             var host = new DesktopHost(new DesktopHostOptions
             {
                 Width = options.Width,

@@ -68,7 +68,7 @@ public sealed class OptionsTests
         { new[] { "--data-dir", "" }, "'--data-dir' needs a path" },
         { new[] { "--frames", "1", "--frames", "2" }, "given more than once" },
         { new[] { "--headless=yes" }, "takes no value" },
-        { new[] { "--autoplay" }, "--autoplay is used with --headless" },
+        { new[] { "--headless", "--demo" }, "--demo shows a window" },
         { new[] { "--report", "r.json" }, "--report is used with --headless" },
         { new[] { "--headless", "--frames", "3", "--screenshot", "x.png" }, "cannot be used with --headless" },
     };
