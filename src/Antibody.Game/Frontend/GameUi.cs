@@ -246,7 +246,7 @@ public sealed class GameUi
         }
         ingame.ResultStripContent = stripContent;
 
-        UiKit.Label(p, "RewardTitle", new Vector2(0f, -20f), new Vector2(600f, 60f), T("Reward"), 44f, Color.Hex("#33406B"), 0.01f);
+        UiKit.Label(p, "RewardTitle", new Vector2(0f, -20f), new Vector2(600f, 60f), T("Reward"), 44f, Color.Hex("#33406B")).Block.OutlineWidth = 0f;
         var coinRow = UiFactory.CreateRect(p, "CoinRow", new Vector2(0f, -130f), new Vector2(700f, 150f));
         var rowBack = UiFactory.CreateImage(coinRow.GameObject, "Back", Vector2.Zero, new Vector2(640f, 130f), Color.White, kit.Sprite("ui/counter_frame"));
         rowBack.RaycastTarget = false;
@@ -385,8 +385,7 @@ public sealed class GameUi
         kit.Image(panel.GameObject, "Icon", "icon/heart", new Vector2(0f, 230f), new Vector2(260f, 260f));
         UiKit.Label(panel.GameObject, "Title", new Vector2(0f, 60f), new Vector2(820f, 100f), T("NoHeart"), 64f, UiKit.HeartPink, 6f);
         heartText = UiKit.Label(panel.GameObject, "Count", new Vector2(0f, -40f), new Vector2(600f, 90f), "0/100", 72f);
-        var info = UiKit.Label(panel.GameObject, "Info", new Vector2(0f, -150f), new Vector2(800f, 110f), T("NoHeartInfo"), 36f, Color.Hex("#33406B"), 0.01f);
-        info.Block.OutlineWidth = 0f;
+        UiKit.Label(panel.GameObject, "Info", new Vector2(0f, -150f), new Vector2(800f, 110f), T("NoHeartInfo"), 36f, Color.Hex("#33406B")).Block.OutlineWidth = 0f;
         kit.Button(panel.GameObject, "OkBtn", new Vector2(0f, -300f), new Vector2(360f, 150f), "ui/button_primary", T("Ok"), 60f,
             () => PopupUI.instance?.HidePopup(PopupType.Heart));
         popups.Register(PopupType.Heart, PopupAnimator(heart));

@@ -32,6 +32,8 @@ public sealed class IngameUI : Manager<IngameUI>
 
     /// <summary>The play's coins (<see cref="DataManager.Ingame_Gold"/>) on the HUD and on the result screen.</summary>
     public UiLabel? GoldText, ResultGoldText;
+    /// <summary>The player's wallet on the result screen, where the paid coins land.</summary>
+    public UiLabel? WalletGoldText;
     public UiRect? GoldCounter;
     public UiLabel? HeartText;
     public UiLabel? RewardLabel;
@@ -43,7 +45,7 @@ public sealed class IngameUI : Manager<IngameUI>
 
     private int _shownStage = -1, _shownHeart = -1;
     private int _enemyTenths = -1, _bossTenths = -1;
-    private string? _goldOf;
+    private string? _goldOf, _walletOf;
     private float _goldPunch;
     private float _warningLeft;
     private float _stripTarget = float.NaN;
@@ -201,6 +203,11 @@ public sealed class IngameUI : Manager<IngameUI>
             if (GoldText != null) GoldText.Text = text;
             if (ResultGoldText != null) ResultGoldText.Text = text;
             if (!first && Number.Larger(data.Ingame_Gold, 0)) _goldPunch = 1f;
+        }
+        if (WalletGoldText != null && !ReferenceEquals(data.Gold, _walletOf))
+        {
+            _walletOf = data.Gold;
+            WalletGoldText.Text = Number.ToText(data.Gold);
         }
         if (HeartText != null && data.Heart != _shownHeart)
         {

@@ -270,19 +270,14 @@ internal struct Biquad
 
 /// <summary>
 /// Schroeder reverb: four damped feedback combs in parallel, then two all-passes in series.
-/// For a loop, <see cref="Apply"/> runs the buffer through once to fill the tails, then again
-/// for real, so the echoes of the loop's end fall on its start and the join stays seamless.
+/// For a loop, <see cref="Apply"/> first runs the end of the loop through to fill the tails,
+/// then the whole loop for real, so the echoes of the loop's end fall on its start and the
+/// join stays seamless.
 /// </summary>
 internal sealed class Reverb
 {
-    private static readonly int[] CombDelays = { 1116, 1188, 1277, 1356 };
-    private static readonly int[] AllPassDelays = { 556, 441 };
-
-    private readonly float[][] _combs;
-    private readonly int[] _combPos = new int[4];
-    private readonly float[] _combLow = new float[4];
-    private readonly float[][] _allPasses;
-    private readonly int[] _allPassPos = new int[2];
+    private Comb _c1, _c2, _c3, _c4;
+    private AllPass _a1, _a2;
     private readonly float _feedback;
     private readonly float _damp;
 
@@ -292,37 +287,24 @@ internal sealed class Reverb
     {
         _feedback = 0.7f + 0.28f * Math.Clamp(room, 0f, 1f);
         _damp = Math.Clamp(damp, 0f, 0.95f);
-        _combs = new float[CombDelays.Length][];
-        for (int i = 0; i < _combs.Length; i++) _combs[i] = new float[CombDelays[i]];
-        _allPasses = new float[AllPassDelays.Length][];
-        for (int i = 0; i < _allPasses.Length; i++) _allPasses[i] = new float[AllPassDelays[i]];
+        _c1 = new Comb(1116);
+        _c2 = new Comb(1188);
+        _c3 = new Comb(1277);
+        _c4 = new Comb(1356);
+        _a1 = new AllPass(556);
+        _a2 = new AllPass(441);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Samples for the tail to fall by 90 dB: how much of a loop's end must run through first.</summary>
+    public int SettleSamples => (int)(1356 * MathF.Log(3e-5f) / MathF.Log(_feedback)) + 1000;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Tick(float x)
     {
         float input = x * 0.25f;
-        float sum = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            float[] line = _combs[i];
-            int p = _combPos[i];
-            float y = line[p];
-            _combLow[i] = y * (1f - _damp) + _combLow[i] * _damp;
-            line[p] = input + _combLow[i] * _feedback;
-            _combPos[i] = p + 1 == line.Length ? 0 : p + 1;
-            sum += y;
-        }
-        for (int i = 0; i < 2; i++)
-        {
-            float[] line = _allPasses[i];
-            int p = _allPassPos[i];
-            float delayed = line[p];
-            line[p] = sum + delayed * 0.5f;
-            sum = delayed - sum * 0.5f;
-            _allPassPos[i] = p + 1 == line.Length ? 0 : p + 1;
-        }
-        return sum;
+        float sum = _c1.Process(input, _feedback, _damp) + _c2.Process(input, _feedback, _damp)
+            + _c3.Process(input, _feedback, _damp) + _c4.Process(input, _feedback, _damp);
+        return _a2.Process(_a1.Process(sum));
     }
 
     /// <summary>Adds <paramref name="wet"/> of the reverberated buffer to it.</summary>
@@ -331,10 +313,55 @@ internal sealed class Reverb
     {
         if (loop)
         {
-            for (int i = 0; i < buffer.Length; i++) Tick(buffer[i]);
+            for (int i = Math.Max(0, buffer.Length - SettleSamples); i < buffer.Length; i++) Tick(buffer[i]);
         }
         var dry = loop ? (float[])buffer.Clone() : buffer;
         for (int i = 0; i < buffer.Length; i++) buffer[i] = dry[i] + wet * Tick(dry[i]);
+    }
+
+    private struct Comb
+    {
+        private readonly float[] _line;
+        private int _pos;
+        private float _low;
+
+        public Comb(int delay)
+        {
+            _line = new float[delay];
+            _pos = 0;
+            _low = 0f;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Process(float input, float feedback, float damp)
+        {
+            float y = _line[_pos];
+            _low = y + (_low - y) * damp;
+            _line[_pos] = input + _low * feedback;
+            if (++_pos == _line.Length) _pos = 0;
+            return y;
+        }
+    }
+
+    private struct AllPass
+    {
+        private readonly float[] _line;
+        private int _pos;
+
+        public AllPass(int delay)
+        {
+            _line = new float[delay];
+            _pos = 0;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Process(float x)
+        {
+            float delayed = _line[_pos];
+            _line[_pos] = x + delayed * 0.5f;
+            if (++_pos == _line.Length) _pos = 0;
+            return delayed - x * 0.5f;
+        }
     }
 }
 

@@ -117,22 +117,19 @@ internal static class LoopRecipes
         var keys = new float[length];
         var leadTrack = new float[length];
         var drums = new float[length];
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         Parallel.Invoke(
-            () => { var w = System.Diagnostics.Stopwatch.StartNew(); Sequencer.Render(bass, bassNotes.ToArray(), bpm, Instruments.Bass, wrap: true, gain: 0.32f); Console.WriteLine($"bass {w.ElapsedMilliseconds}"); },
-            () => { var w = System.Diagnostics.Stopwatch.StartNew(); Sequencer.Render(pad, pads.ToArray(), bpm, Instruments.Pad, wrap: true, gain: 0.12f); Console.WriteLine($"pad {w.ElapsedMilliseconds}"); },
-            () => { var w = System.Diagnostics.Stopwatch.StartNew(); Sequencer.Render(keys, stabs.ToArray(), bpm, Instruments.Keys, wrap: true, gain: 0.11f); Console.WriteLine($"keys {w.ElapsedMilliseconds}"); },
+            () => Sequencer.Render(bass, bassNotes.ToArray(), bpm, Instruments.Bass, wrap: true, gain: 0.32f),
+            () => Sequencer.Render(pad, pads.ToArray(), bpm, Instruments.Pad, wrap: true, gain: 0.12f),
+            () => Sequencer.Render(keys, stabs.ToArray(), bpm, Instruments.Keys, wrap: true, gain: 0.11f),
             () =>
             {
                 Sequencer.Render(leadTrack, lead, bpm, Instruments.Lead, wrap: true, gain: 0.2f);
                 new Echo(0.75f * 60f / bpm, 0.3f, 3000f).Apply(leadTrack, 0.3f, loop: true);
             },
-            () => { var w = System.Diagnostics.Stopwatch.StartNew(); Drums(drums, beat); Console.WriteLine($"drums {w.ElapsedMilliseconds}"); });
-        Console.WriteLine($"stems {sw.ElapsedMilliseconds}"); sw.Restart();
+            () => Drums(drums, beat));
         for (int i = 0; i < length; i++) b[i] = bass[i] + pad[i] + keys[i] + leadTrack[i] + drums[i];
 
         new Reverb(0.5f, 0.5f).Apply(b, 0.15f, loop: true);
-        Console.WriteLine($"reverb {sw.ElapsedMilliseconds}");
         return Synth.FinishLoop(b, 0.42f);
     }
 

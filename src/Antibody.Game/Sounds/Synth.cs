@@ -18,14 +18,14 @@ internal static class Synth
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Add(float[] buffer, int index, float value, bool wrap)
     {
-        if (wrap)
+        if ((uint)index < (uint)buffer.Length)
+        {
+            buffer[index] += value;
+        }
+        else if (wrap)
         {
             index %= buffer.Length;
             if (index < 0) index += buffer.Length;
-            buffer[index] += value;
-        }
-        else if ((uint)index < (uint)buffer.Length)
-        {
             buffer[index] += value;
         }
     }
