@@ -1,8 +1,17 @@
+using Antibody.Engine;
+
 namespace Antibody.Game.Core;
 
-/// <summary>The field's bounds in world units, derived from the main camera.</summary>
+/// <summary>
+/// The field's bounds in world units, derived from the main camera. Note the names: <see cref="left"/>
+/// is the x of the right-hand screen edge and <see cref="wallleft"/> the largest x the cell may reach.
+/// Until the background manager first measures the camera, the walls stand 1.0 inside the edges.
+/// </summary>
 public static class BackgroundState
 {
+    /// <summary>Distance of the walls' inner faces from the screen edges once measured.</summary>
+    public const float WallMargin = 0.5f;
+
     public static float height = 10f;
     public static float width = 5.625f;
     public static float left = 2.8125f;
@@ -11,4 +20,29 @@ public static class BackgroundState
     public static float down = -5f;
     public static float wallleft = 1.8125f;
     public static float wallright = -1.8125f;
+
+    /// <summary>Measures the field from an orthographic size and an aspect ratio (width / height).</summary>
+    public static void Compute(float orthographicSize, float aspect, float wallMargin = WallMargin)
+    {
+        height = 2f * orthographicSize;
+        width = height * aspect;
+        left = width * 0.5f;
+        right = width * -0.5f;
+        up = height * 0.5f;
+        down = height * -0.5f;
+        wallleft = left - wallMargin;
+        wallright = right + wallMargin;
+    }
+
+    public static void Compute(Camera camera) => Compute(camera.OrthographicSize, camera.Aspect);
+
+    /// <summary>True when the stored height and width are those of the camera.</summary>
+    public static bool Matches(Camera camera)
+    {
+        float h = 2f * camera.OrthographicSize;
+        return h == height && h * camera.Aspect == width;
+    }
+
+    /// <summary>The values before any camera was measured (a 5-high view at 9:16 with 1.0 walls).</summary>
+    public static void ResetToDefaults() => Compute(5f, Camera.ReferenceWidth / Camera.ReferenceHeight, 1f);
 }

@@ -1,19 +1,200 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Economy;
 using Antibody.Game.Enemies;
+using Antibody.Game.Player;
 
 namespace Antibody.Game.Core;
 
-/// <summary>Creates every enemy, boss and item of a play; ordinary enemies come from a pool.</summary>
+/// <summary>One item kind that enemies may drop: its kind, picture and glow colour.</summary>
+public sealed class ItemState
+{
+    public ItemType type;
+    public Sprite? sprite;
+    public Color color = Color.White;
+
+    public ItemState() { }
+
+    public ItemState(ItemType type, Sprite? sprite, Color color)
+    {
+        this.type = type;
+        this.sprite = sprite;
+        this.color = color;
+    }
+}
+
+/// <summary>
+/// Creates every enemy, boss and item of a play. Ordinary enemies come from a stock kept switched off
+/// under the pool node (<see cref="WaveManager.EnemyNonPool"/>), recognised by their object name, which is
+/// their kind's name; bosses and items are made new and destroyed at their end.
+/// </summary>
 public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
 {
     public static int MaxNum = 30;
-    public int itemPercent = 5;
 
-    public static GameObject? AddEnemy(EnemyBase enemy, Vector3 birthVec) => null;
-    public static GameObject? AddEnemy(Transform parent, Vector3 position, int type, string hp, int size, int wave) => null;
-    public static GameObject? DeleteEnemy(GameObject enemy) => null;
-    public static GameObject? AddBoss(Transform parent, Vector3 position, int type, string hp) => null;
-    public static GameObject? DeleteBoss(GameObject enemy) => null;
-    public static GameObject? SpawnItem(Vector3 pos) => null;
+    /// <summary>Makes a dropped item at a position.</summary>
+    public Func<Scene, Vector3, GameObject>? itemTemplate;
+    /// <summary>The item kinds that may drop, by draw index; entries 2, 5 and 6 never drop.</summary>
+    public ItemState[] ItemTypePool =
+    {
+        new(ItemType.FireRate, null, Color.White), new(ItemType.FirePower, null, Color.White),
+        new(ItemType.KnockBack, null, Color.White), new(ItemType.SpeedDownEnemy, null, Color.White),
+        new(ItemType.CoinUp, null, Color.White), new(ItemType.StrongEnemy, null, Color.White),
+        new(ItemType.SpeedUpEnemy, null, Color.White),
+    };
+    public int itemPercent = 5;
+    /// <summary>Makes a pooled enemy under a parent.</summary>
+    public Func<Scene, Transform?, GameObject> enemyTemplate = EnemyFactory.CreateEnemy;
+    /// <summary>Makes a boss under a parent.</summary>
+    public Func<Scene, Transform?, GameObject> bossTemplate = EnemyFactory.CreateBoss;
+    public EnemyState[] EnemyTypePool = Array.Empty<EnemyState>();
+    public EnemyState? EnemyExplosion;
+    /// <summary>Makes the slowing field of the slowing enemy kind.</summary>
+    public Func<Scene, Transform?, GameObject>? ShipSlowTemplate;
+
+    private static readonly Vector3 NoSplit = Vector3.Zero;
+
+    /// <summary>The node holding the parked enemies.</summary>
+    public Transform? PoolNode => WaveManager.instance?.EnemyNonPool?.Transform;
+
+    protected override void Start()
+    {
+        var pool = PoolNode;
+        if (pool == null)
+        {
+            Scene.Log.Warn("EnemySpawnScript: no pool node; enemies are made when asked for.");
+            return;
+        }
+        for (int i = 0; i < MaxNum; i++)
+        {
+            var go = enemyTemplate(Scene, pool);
+            if (go.Transform.Parent != pool) go.Transform.SetParent(pool);
+            go.GetComponent<EnemyBase>()?.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "0", 0, 0, NoSplit, false);
+            go.Name = EnemyTypes.NameOf(EnemyType.Nomal);
+            go.SetActive(false);
+        }
+    }
+
+    /// <summary>A switched-off enemy object for <paramref name="type"/>: a parked one of that kind, else any parked one, else a new one.</summary>
+    public static GameObject? GetEnemy(EnemyType type)
+    {
+        var self = instance;
+        if (self == null) return null;
+        var pool = self.PoolNode;
+        string name = EnemyTypes.NameOf(type);
+        GameObject? go = null;
+        if (pool != null)
+        {
+            for (int i = pool.ChildCount - 1; i >= 0; i--)
+            {
+                var candidate = pool.GetChild(i).GameObject;
+                if (candidate.Name == name) { go = candidate; break; }
+            }
+        }
+        if (go == null)
+        {
+            if (pool == null || pool.ChildCount == 0)
+            {
+                go = self.enemyTemplate(self.Scene, pool);
+            }
+            else
+            {
+                go = pool.GetChild(0).GameObject;
+                int old = EnemyTypes.Parse(go.Name);
+                if (old >= 0) EnemyBehaviours.Remove(go, (EnemyType)old);
+            }
+        }
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>One half of a split: half the dying enemy's starting health, one size smaller, pushed to one side.</summary>
+    public static GameObject? AddEnemy(EnemyBase enemy, Vector3 birthVec)
+    {
+        var go = GetEnemy(enemy.type);
+        if (go == null) return null;
+        var parent = WaveNode(enemy.WaveNum);
+        if (parent != null) go.Transform.SetParent(parent);
+        string hp = Number.Divide(enemy.originHp, 2);
+        go.GetComponent<EnemyBase>()?.Initialize(enemy.Transform.Position, (int)enemy.type, hp, (int)enemy.size + 1, enemy.WaveNum, birthVec, false);
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>An enemy of a wave, switched on under <paramref name="parent"/>.</summary>
+    public static GameObject? AddEnemy(Transform parent, Vector3 position, int type, string hp, int size, int wave)
+    {
+        var go = GetEnemy(EnemyTypes.IsLiving(type) ? (EnemyType)type : EnemyType.Nomal);
+        if (go == null) return null;
+        go.Transform.SetParent(parent);
+        go.GetComponent<EnemyBase>()?.Initialize(position, type, hp, size, wave, NoSplit, false);
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>Parks an enemy under the pool node, switched off.</summary>
+    public static GameObject? DeleteEnemy(GameObject enemy)
+    {
+        var pool = instance?.PoolNode;
+        if (pool != null) enemy.Transform.SetParent(pool);
+        enemy.SetActive(false);
+        return enemy;
+    }
+
+    /// <summary>A new boss under <paramref name="parent"/>, named "Boss " and its kind.</summary>
+    public static GameObject? AddBoss(Transform parent, Vector3 position, int type, string hp)
+    {
+        var self = instance;
+        if (self == null) return null;
+        var go = self.bossTemplate(self.Scene, parent);
+        if (go.Transform.Parent != parent) go.Transform.SetParent(parent);
+        go.GetComponent<EnemyBase>()?.Initialize(position, type, hp, (int)SizeType.BossSize, EnemyBase.BossWave, NoSplit, true);
+        go.Name = "Boss " + EnemyTypes.NameOf(EnemyTypes.IsLiving(type) ? (EnemyType)type : EnemyType.Nomal);
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>Detaches a boss and destroys it.</summary>
+    public static GameObject? DeleteBoss(GameObject enemy)
+    {
+        enemy.Transform.SetParent(null);
+        enemy.Scene.Destroy(enemy);
+        return enemy;
+    }
+
+    /// <summary>
+    /// Maybe drops an item: the first draw (0 to 99) must be at most <see cref="itemPercent"/> and the second
+    /// (0 to 6) one of 0, 1, 3 and 4.
+    /// </summary>
+    public static GameObject? SpawnItem(Vector3 pos)
+    {
+        var self = instance;
+        if (self == null) return null;
+        int b = self.DrawItem();
+        if (b < 0 || b >= self.ItemTypePool.Length || self.itemTemplate == null) return null;
+        var state = self.ItemTypePool[b];
+        var go = self.itemTemplate(self.Scene, pos);
+        go.Transform.Position = pos;
+        var item = go.GetComponent<Item>();
+        if (item != null) item.itemtype = state.type;
+        go.Name = "Item(" + state.type + ")";
+        return go;
+    }
+
+    /// <summary>The item draw index, or -1 for no item.</summary>
+    internal int DrawItem()
+    {
+        var random = Scene.Random;
+        int a = random.Range(0, 100);
+        if (a > itemPercent) return -1;
+        int b = random.Range(0, 7);
+        return b == 2 || b == 5 || b == 6 ? -1 : b;
+    }
+
+    private static Transform? WaveNode(int wave)
+    {
+        var wm = WaveManager.instance;
+        if (wm == null || wave < 0 || wave >= wm.WaveNodes.Length) return null;
+        return wm.WaveNodes[wave];
+    }
 }

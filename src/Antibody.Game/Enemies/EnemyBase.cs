@@ -1,31 +1,315 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Core;
+using Antibody.Game.Economy;
+using Antibody.Game.Frontend;
+using Antibody.Game.Sounds;
 
 namespace Antibody.Game.Enemies;
 
-/// <summary>Health, size, kind, invincibility and death of one enemy; the single entry for damage.</summary>
+/// <summary>
+/// Health, size, kind, invincibility and death of one enemy; the single entry for damage.
+/// The root carries this, <see cref="Movement"/> and the kind's behaviour; child 0 the trigger tagged "Enemy";
+/// child 1 the look (<see cref="EnemySkeleton"/>, <see cref="EnemyText"/>).
+/// </summary>
 public sealed class EnemyBase : Component
 {
+    /// <summary>Wave index of a boss and its minions.</summary>
+    public const int BossWave = 3;
+    /// <summary>Seconds of invincibility after <see cref="Initialize"/>.</summary>
+    public const float InvincibleTime = 0.15f;
+    /// <summary>Seconds the explosion plays before the object is handed back.</summary>
+    public const float DeathTime = 0.83f;
+
+    private const int SpeedDownItem = (int)ItemType.SpeedDownEnemy;
+
     public bool isBoss;
     public SizeType size;
     public EnemyType type;
     public string originHp = "1";
     public string nowHp = "1";
+    public EnemyText? text;
+    public Movement? movement;
+    public EnemySkeleton? skeleton;
+    public CapsuleCollider2D? collider;
+    /// <summary>Index of the wave container: 0 to 2 for the stage's waves, 3 for the boss and its minions.</summary>
     public int WaveNum;
     public bool isDead;
+    /// <summary>Invincible: damage and death are ignored.</summary>
     public bool isInvi;
+    /// <summary>Message to the behaviour: initialise now.</summary>
     public bool Type_Init;
+    /// <summary>Message to the behaviour: the enemy is dying, stop.</summary>
     public bool Type_Temin;
+    /// <summary>Message to the behaviour: use the skill now.</summary>
     public bool Type_Skill;
-    public Movement? movement;
+    /// <summary>A burn effect a companion's projectile attached; given back to its pool when the enemy dies.</summary>
+    public GameObject? ccEffect;
 
-    public void Initialize(Vector3 position, int type, string hp, int size, int wave, Vector3 birthVec, bool boss) { }
-    public void AttackEnemy(string atk) { }
+    private readonly Action _unInvi;
+    private readonly Action _terminate;
+    private float _lookSpeed = 1f;
+
+    public EnemyBase()
+    {
+        _unInvi = UnInvi;
+        _terminate = Terminate;
+    }
+
+    /// <summary>Brings a parked or new enemy into play at <paramref name="position"/>.</summary>
+    public void Initialize(Vector3 position, int type, string hp, int size, int wave, Vector3 birthVec, bool boss)
+    {
+        CancelInvoke(_unInvi);
+        CancelInvoke(_terminate);
+        isBoss = boss;
+        bool badSize = size < 0 || size >= SizeFloat.Sizeflt.Length || size == (int)SizeType.minSize;
+        if (badSize || boss != (size == (int)SizeType.BossSize))
+        {
+            Terminate();
+            return;
+        }
+        if (!EnemyTypes.IsLiving(type))
+        {
+            Scene.Log.Warn($"Enemy kind {type} does not exist; the plain enemy is used.");
+            type = (int)EnemyType.Nomal;
+        }
+        if (hp == null || !Number.IsNumber(hp) || Number.Smaller(hp, 1)) hp = "1";
+        else hp = Number.Add(hp, "0");
+
+        text ??= LookChild()?.GetComponent<EnemyText>();
+        Transform.Position = position;
+
+        originHp = hp;
+        nowHp = hp;
+        this.size = (SizeType)size;
+        this.type = (EnemyType)type;
+        float s = SizeFloat.Sizeflt[size];
+        Transform.LocalScale = new Vector3(s, s, 1f);
+
+        movement ??= GetComponent<Movement>();
+        movement?.Init(size, birthVec);
+
+        skeleton ??= LookChild()?.GetComponent<EnemySkeleton>();
+        skeleton?.Init(type, boss);
+        _lookSpeed = 1f;
+
+        collider ??= ColliderChild()?.GetComponent<CapsuleCollider2D>();
+        if (collider != null) collider.Enabled = true;
+
+        EnemyBehaviours.Set(GameObject, this.type);
+        GameObject.Name = EnemyTypes.NameOf(this.type);
+
+        WaveNum = wave;
+        isDead = false;
+        isInvi = true;
+        Invoke(_unInvi, InvincibleTime);
+
+        Type_Init = false;
+        Type_Temin = false;
+        Type_Skill = false;
+        Transform.LocalRotation = 0f;
+        ScriptEnemyType("Type_Init", true);
+
+        if (text != null)
+        {
+            text.prevtext = "";
+            text.UpdateHealth(nowHp);
+        }
+    }
+
+    private GameObject? ColliderChild() => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+    private GameObject? LookChild() => Transform.ChildCount > 1 ? Transform.GetChild(1).GameObject : null;
+
+    protected override void Update()
+    {
+        skeleton?.SetHealthColor(nowHp);
+        UpdateHp();
+        UpdateSize();
+        if (isDead || isInvi || Number.Smaller(nowHp, 1)) return;
+        UpdateSlow();
+        if (movement == null) return;
+        movement.ProgressSlow();
+        movement.ProgressKnockback();
+        movement.ProgressReaction();
+        movement.MapRotation();
+    }
+
+    /// <summary>Shows the current health (the text redraws only when it changed).</summary>
+    public void UpdateHp()
+    {
+        if (!isDead && !Number.Smaller(nowHp, 1)) text?.UpdateHealth(nowHp);
+    }
+
+    /// <summary>Scale of the size class, grown by the wave's strong-enemy bonus.</summary>
+    public void UpdateSize()
+    {
+        int i = Math.Clamp((int)size, 0, SizeFloat.Sizeflt.Length - 1);
+        float s = SizeFloat.Sizeflt[i] * (1f + (WaveManager.instance?.ItemSize ?? 0f));
+        var scale = new Vector3(s, s, 1f);
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+    }
+
+    /// <summary>The look plays at half speed while the slow-enemies item is active.</summary>
+    public void UpdateSlow()
+    {
+        var items = DataManager.instance?.IsItem;
+        float speed = items != null && items.Length > SpeedDownItem && items[SpeedDownItem] ? 0.5f : 1f;
+        if (speed == _lookSpeed) return;
+        _lookSpeed = speed;
+        var puppet = skeleton?.lookAnimation;
+        if (puppet != null) puppet.TimeScale = speed;
+    }
+
+    /// <summary>Deals <paramref name="atk"/> damage. Ignored while invincible, dying or already killed.</summary>
+    public void AttackEnemy(string atk)
+    {
+        if (isInvi || isDead || nowHp == "0") return;
+        if (atk == null || !Number.IsNumber(atk)) return;
+        nowHp = Number.Subtract(nowHp, atk);
+        bool killed = Number.Smaller(nowHp, 1);
+
+        movement?.Knockback();
+        if (skeleton != null)
+        {
+            skeleton.SetHealthColor(nowHp);
+            skeleton.SetAnimation(EnemySkeletonType.hit_eye);
+            skeleton.isShake = true;
+            skeleton.isHit = 1f;
+        }
+
+        if (type == EnemyType.SelfHeal) ScriptEnemyType("Type_Skill", true);
+        if (type == EnemyType.Bomb && size == SizeType.Size_0_55 && killed)
+        {
+            // The bomb explodes and removes itself.
+            ScriptEnemyType("Type_Skill", true);
+            return;
+        }
+        if (!killed) return;
+
+        nowHp = "0";
+        if (isBoss)
+        {
+            // The boss stays on the field until the stage's closing ceremony kills it.
+            isInvi = true;
+            text?.UpdateHealth("0");
+            return;
+        }
+
+        var waves = WaveManager.instance;
+        if (WaveNum != BossWave && waves != null && WaveNum >= 0 && WaveNum < waves.WaveState.Length)
+            waves.WaveState[WaveNum].RemainNum--;
+        var queue = VibeManager.instance;
+        if (queue != null) queue.SetVibe(this);
+        else Death(true);
+    }
+
     public void AttackEnemy(int atk) => AttackEnemy(atk.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    public void Slow(float time) { }
-    public void Death(bool Div) { }
-    public void Terminate() { }
-    public void ScriptEnemyType(string str, bool b) { }
-    public void SetColliderPosition() { }
-    public void SetColliderPosition(Vector2 offset, Vector2 size) { }
+
+    /// <summary>Slows the enemy for <paramref name="time"/> seconds.</summary>
+    public void Slow(float time)
+    {
+        if (movement != null) movement.isSlow = time;
+    }
+
+    /// <summary>
+    /// Kills the enemy. <paramref name="Div"/> true: killed by damage (it splits or pays its coin);
+    /// false: cleared away (no split, no coin).
+    /// </summary>
+    public void Death(bool Div)
+    {
+        if (isInvi || isDead) return;
+        isDead = true;
+        ScriptEnemyType("Type_Temin", true);
+
+        if (ccEffect != null)
+        {
+            var effect = ccEffect;
+            ccEffect = null;
+            if (!effect.IsDestroyed && !PoolRegistry.Of(Scene).Despawn(effect)) Scene.Destroy(effect);
+        }
+        if (collider != null) collider.Enabled = false;
+        Transform.LocalRotation += Scene.Random.Range(0, 360);
+
+        if (!isBoss) EnemySpawnScript.SpawnItem(Transform.Position);
+        skeleton?.Death();
+        GameManager.instance?.CameraShake(0.2f, 0.035f);
+        SoundManager.instance?.Play(isBoss ? "Boss_die" : Scene.Random.Range(1, 3) == 1 ? "Die_1" : "Die_2");
+
+        var record = DataManager.instance;
+        if (Div && !isBoss && size != SizeType.Size_0_55)
+        {
+            EnemySpawnScript.AddEnemy(this, new Vector3(-1f, 0f, 0f));
+            EnemySpawnScript.AddEnemy(this, new Vector3(1f, 0f, 0f));
+            Transform.SetAsLastSibling();
+            CountDefeat(record);
+        }
+        else
+        {
+            CountDefeat(record);
+            if (Div && WaveNum != BossWave) CoinManager.instance?.CollectResource(GameObject, 1);
+        }
+        if (isBoss)
+        {
+            var coins = CoinManager.instance;
+            if (coins != null) for (int i = 0; i < 15; i++) coins.CollectResource(GameObject, 5);
+            CountDefeat(record);
+        }
+        Invoke(_terminate, DeathTime);
+    }
+
+    private void CountDefeat(DataManager? record)
+    {
+        if (record != null && (int)type >= 0 && (int)type < record.enemyOpen.Length) record.enemyOpen[(int)type]++;
+    }
+
+    /// <summary>Hands the object back: a boss is destroyed, any other enemy parked in the pool.</summary>
+    public void Terminate()
+    {
+        CancelInvoke(_terminate);
+        if (EnemySpawnScript.instance == null)
+        {
+            // No spawner (a bare scene): park or remove the object directly.
+            if (isBoss) Scene.Destroy(GameObject);
+            else GameObject.SetActive(false);
+            return;
+        }
+        if (isBoss) EnemySpawnScript.DeleteBoss(GameObject);
+        else EnemySpawnScript.DeleteEnemy(GameObject);
+    }
+
+    /// <summary>Sets the message flag named "Type_Init", "Type_Temin" or "Type_Skill"; other names change nothing.</summary>
+    public void ScriptEnemyType(string str, bool b)
+    {
+        switch (str)
+        {
+            case "Type_Init": Type_Init = b; break;
+            case "Type_Temin": Type_Temin = b; break;
+            case "Type_Skill": Type_Skill = b; break;
+        }
+    }
+
+    /// <summary>Ends the invincibility that follows <see cref="Initialize"/>.</summary>
+    public void UnInvi() => isInvi = false;
+
+    /// <summary>The usual shape: offset (0, 0), size (1.5, 1.5).</summary>
+    public void SetColliderPosition() => SetColliderPosition(Vector2.Zero, new Vector2(1.5f, 1.5f));
+
+    /// <summary>Shapes the trigger and resets the look and collider children (look scale 0.4).</summary>
+    public void SetColliderPosition(Vector2 offset, Vector2 size)
+    {
+        var look = LookChild();
+        if (look != null) look.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        var child = ColliderChild();
+        if (child != null)
+        {
+            child.Transform.LocalRotation = 0f;
+            child.Transform.LocalScale = Vector3.One;
+        }
+        collider ??= child?.GetComponent<CapsuleCollider2D>();
+        if (collider != null)
+        {
+            collider.Offset = offset;
+            collider.Size = size;
+        }
+    }
 }

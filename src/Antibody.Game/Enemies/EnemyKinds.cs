@@ -1,3 +1,6 @@
+using System.Numerics;
+using Antibody.Engine;
+
 namespace Antibody.Game.Enemies;
 
 /// <summary>The sixteen enemy kinds; the names are keys in the wave table and pool names.</summary>
@@ -63,11 +66,50 @@ public static class EnemyTypes
     /// <summary>Name of a living kind 0..15 (no allocation).</summary>
     public static string NameOf(EnemyType type) => (int)type >= 0 && (int)type < 16 ? Names[(int)type] : type.ToString();
 
+    /// <summary>Boss class of a kind: 1 for the first seven kinds, 2 for the next six, 3 for the last three.</summary>
+    public static int BossClass(EnemyType type) => (int)type switch
+    {
+        >= 0 and <= 6 => 1,
+        >= 7 and <= 12 => 2,
+        _ => 3,
+    };
+
+    /// <summary>True for the sixteen living kinds.</summary>
+    public static bool IsLiving(int type) => type >= 0 && type < (int)EnemyType.maxNum;
+
     /// <summary>The kind 0..15 whose name equals <paramref name="name"/> exactly, or -1.</summary>
     public static int Parse(string? name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
         for (int i = 0; i < Names.Length; i++) if (Names[i] == name) return i;
         return -1;
+    }
+}
+
+/// <summary>The look of one enemy kind: its kind and its puppet data.</summary>
+public sealed class EnemyState
+{
+    public EnemyType type;
+    public SkeletonData? skeletonAsset;
+
+    public EnemyState() { }
+
+    public EnemyState(EnemyType type, SkeletonData? skeletonAsset)
+    {
+        this.type = type;
+        this.skeletonAsset = skeletonAsset;
+    }
+}
+
+/// <summary>An enemy hit by the shock wave and the point it is pushed towards.</summary>
+public sealed class Target
+{
+    public Collider2D collider;
+    public Vector2 nuckbackPos;
+
+    public Target(Collider2D collider, Vector2 nuckbackPos)
+    {
+        this.collider = collider;
+        this.nuckbackPos = nuckbackPos;
     }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Antibody.Engine;
+
+namespace Antibody.Game.Enemies;
+
+/// <summary>
+/// Builds enemy objects for the spawner's pool. The root (tag "EnemyBase") carries <see cref="EnemyBase"/>,
+/// <see cref="Movement"/> and the plain behaviour; child 0 ("Collider", tag "Enemy") the capsule trigger;
+/// child 1 ("Look") the puppet with <see cref="EnemySkeleton"/> and <see cref="EnemyText"/>.
+/// </summary>
+public static class EnemyFactory
+{
+    public const string RootTag = "EnemyBase";
+    public const string ColliderTag = "Enemy";
+    /// <summary>Drawing order of the enemies' puppets among the field's sprites.</summary>
+    public const int SortingOrder = 10;
+
+    /// <summary>A new enemy object under <paramref name="parent"/> (switched on, not yet initialised).</summary>
+    public static GameObject CreateEnemy(Scene scene, Transform? parent)
+    {
+        var root = scene.CreateObject(EnemyTypes.NameOf(EnemyType.Nomal), parent?.GameObject);
+        root.Tag = RootTag;
+        root.AddComponent<EnemyBase>();
+        root.AddComponent<Movement>();
+
+        var body = root.CreateChild("Collider");
+        body.Tag = ColliderTag;
+        var capsule = body.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(1.5f, 1.5f);
+        capsule.Direction = CapsuleDirection2D.Vertical;
+
+        var look = root.CreateChild("Look");
+        look.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        var puppet = look.AddComponent<Puppet>();
+        puppet.SortingOrder = SortingOrder;
+        puppet.Data = EnemyLooks.Skeleton(EnemyType.Nomal);
+        puppet.SetSkin(EnemyLooks.NormalSkin);
+        look.AddComponent<EnemySkeleton>();
+        look.AddComponent<EnemyText>();
+
+        EnemyBehaviours.Add(root, EnemyType.Nomal);
+        return root;
+    }
+
+    /// <summary>A new boss object: an enemy object that also carries <see cref="BossBase"/>.</summary>
+    public static GameObject CreateBoss(Scene scene, Transform? parent)
+    {
+        var root = CreateEnemy(scene, parent);
+        root.Name = "Boss " + EnemyTypes.NameOf(EnemyType.Nomal);
+        root.AddComponent<BossBase>();
+        return root;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Antibody.Engine;
+
+namespace Antibody.Game.Enemies;
+
+/// <summary>
+/// A kind's behaviour on the enemy's root. Each frame it reads the messages of its <see cref="EnemyBase"/>
+/// (initialise, stop, use the skill), runs its own timers and hands its desired velocity to <see cref="Movement"/>.
+/// It keeps running while the enemy dies, until the object is handed back.
+/// </summary>
+public abstract class EnemyMovement : Component
+{
+    public EnemyBase? enemyBase;
+    public Movement? movement;
+
+    /// <summary>The kind this behaviour belongs to.</summary>
+    public abstract EnemyType Kind { get; }
+
+    /// <summary>Whether the skill message is acted on.</summary>
+    protected virtual bool HasSkill => false;
+
+    protected override void Awake()
+    {
+        enemyBase ??= GetComponent<EnemyBase>();
+    }
+
+    protected override void Update()
+    {
+        CheckSkill();
+        ProgressTimers();
+        if (movement != null) movement.Move(Value());
+    }
+
+    /// <summary>Acts on the messages: initialise, then stop, then (for kinds with a skill) the skill.</summary>
+    public void CheckSkill()
+    {
+        var e = enemyBase;
+        if (e == null) return;
+        if (e.Type_Init) Initialize();
+        if (e.Type_Temin) Terminate();
+        if (HasSkill && e.Type_Skill) Skill();
+    }
+
+    /// <summary>Draws the base speed, shapes the collider, prepares the behaviour's state and clears the message.</summary>
+    public virtual void Initialize()
+    {
+        movement ??= GetComponent<Movement>();
+        if (enemyBase != null) enemyBase.Type_Init = false;
+    }
+
+    /// <summary>Clears the three messages and undoes the behaviour's side effects.</summary>
+    public virtual void Terminate()
+    {
+        if (enemyBase == null) return;
+        enemyBase.Type_Init = false;
+        enemyBase.Type_Temin = false;
+        enemyBase.Type_Skill = false;
+    }
+
+    /// <summary>The kind's skill; clears the skill message.</summary>
+    public virtual void Skill()
+    {
+        if (enemyBase != null) enemyBase.Type_Skill = false;
+    }
+
+    /// <summary>The behaviour's own timers, run every frame before the move.</summary>
+    protected virtual void ProgressTimers() { }
+
+    /// <summary>The desired velocity for this frame (z = 0, negative y goes down).</summary>
+    public virtual Vector3 Value() => Vector3.Zero;
+}
+
+/// <summary>The plain enemy: sinks and drifts sideways at its speed, bouncing between the walls.</summary>
+public class NomalMovement : EnemyMovement
+{
+    /// <summary>The capsule trigger on child 0.</summary>
+    public CapsuleCollider2D? collider;
+
+    public override EnemyType Kind => EnemyType.Nomal;
+
+    public override void Initialize()
+    {
+        movement ??= GetComponent<Movement>();
+        if (collider == null && Transform.ChildCount > 0) collider = Transform.GetChild(0).GameObject.GetComponent<CapsuleCollider2D>();
+        if (collider != null)
+        {
+            collider.Transform.LocalPosition = Vector3.Zero;
+            collider.Size = new Vector2(1f, 1f);
+        }
+        if (movement != null)
+        {
+            movement.originSpeed = Scene.Random.Range(0.5f, 0.8f);
+            movement.nowSpeed = movement.originSpeed;
+        }
+        enemyBase?.SetColliderPosition();
+        if (enemyBase != null) enemyBase.Type_Init = false;
+    }
+
+    public override Vector3 Value() => new(1f, -1f, 0f);
+}
+
+// The kinds below move like the plain enemy for now; each gets its own path or skill later.
+
+/// <summary>Speed-changing enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class SpeedChangeMovement : NomalMovement { public override EnemyType Kind => EnemyType.SpeedChange; }
+
+/// <summary>Drunk enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class DrunkMovement : NomalMovement { public override EnemyType Kind => EnemyType.Drunk; }
+
+/// <summary>Tadpole enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class TadpoleMovement : NomalMovement { public override EnemyType Kind => EnemyType.Tadpole; }
+
+/// <summary>Frog enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class FrogMovement : NomalMovement { public override EnemyType Kind => EnemyType.Frog; }
+
+/// <summary>Zig-zag enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class WariGariMovement : NomalMovement { public override EnemyType Kind => EnemyType.WariGari; }
+
+/// <summary>Stairway enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class StairwayMovement : NomalMovement { public override EnemyType Kind => EnemyType.Stairway; }
+
+/// <summary>Rotating enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class RotateMovement : NomalMovement { public override EnemyType Kind => EnemyType.Rotate; }
+
+/// <summary>Self-healing enemy (moves like the plain enemy for now; its own skill comes later).</summary>
+public sealed class SelfHealMovement : NomalMovement { public override EnemyType Kind => EnemyType.SelfHeal; }
+
+/// <summary>Enemy that slows the cell (moves like the plain enemy for now; its own skill comes later).</summary>
+public sealed class ShipSlowMovement : NomalMovement { public override EnemyType Kind => EnemyType.ShipSlow; }
+
+/// <summary>Balloon enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class BalloonMovement : NomalMovement { public override EnemyType Kind => EnemyType.Balloon; }
+
+/// <summary>Bomb enemy (moves like the plain enemy for now; its own skill comes later).</summary>
+public sealed class BombMovement : NomalMovement { public override EnemyType Kind => EnemyType.Bomb; }
+
+/// <summary>Black-hole enemy (moves like the plain enemy for now; its own skill comes later).</summary>
+public sealed class BlackholeMovement : NomalMovement { public override EnemyType Kind => EnemyType.Blackhole; }
+
+/// <summary>Tracking enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class TrackingMovement : NomalMovement { public override EnemyType Kind => EnemyType.Tracking; }
+
+/// <summary>Parasitic enemy (moves like the plain enemy for now; its own skill comes later).</summary>
+public sealed class ParasiticMovement : NomalMovement { public override EnemyType Kind => EnemyType.Parasitic; }
+
+/// <summary>Runaway enemy (moves like the plain enemy for now; its own path comes later).</summary>
+public sealed class RunawayMovement : NomalMovement { public override EnemyType Kind => EnemyType.Runaway; }
+
+/// <summary>Adds, finds and removes the behaviour component of a kind on an enemy root.</summary>
+public static class EnemyBehaviours
+{
+    /// <summary>The behaviour of <paramref name="type"/> on <paramref name="root"/>, or null.</summary>
+    public static EnemyMovement? Find(GameObject root, EnemyType type)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind == type) return m;
+        }
+        return null;
+    }
+
+    /// <summary>Adds the behaviour of <paramref name="type"/> unless the root already has it; returns it.</summary>
+    public static EnemyMovement Add(GameObject root, EnemyType type) => Find(root, type) ?? root.AddComponent(Create(type));
+
+    /// <summary>Leaves exactly the behaviour of <paramref name="type"/> on the root: others are removed, a missing one added.</summary>
+    public static EnemyMovement Set(GameObject root, EnemyType type)
+    {
+        var comps = root.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind != type) root.Scene.DestroyComponent(m);
+        }
+        return Add(root, type);
+    }
+
+    /// <summary>Removes the behaviour of <paramref name="type"/> from the root, if there is one.</summary>
+    public static void Remove(GameObject root, EnemyType type)
+    {
+        var m = Find(root, type);
+        if (m != null) root.Scene.DestroyComponent(m);
+    }
+
+    /// <summary>A new behaviour component for a kind; an unknown kind gets the plain one.</summary>
+    public static EnemyMovement Create(EnemyType type) => type switch
+    {
+        EnemyType.SpeedChange => new SpeedChangeMovement(),
+        EnemyType.Drunk => new DrunkMovement(),
+        EnemyType.Tadpole => new TadpoleMovement(),
+        EnemyType.Frog => new FrogMovement(),
+        EnemyType.WariGari => new WariGariMovement(),
+        EnemyType.Stairway => new StairwayMovement(),
+        EnemyType.Rotate => new RotateMovement(),
+        EnemyType.SelfHeal => new SelfHealMovement(),
+        EnemyType.ShipSlow => new ShipSlowMovement(),
+        EnemyType.Balloon => new BalloonMovement(),
+        EnemyType.Bomb => new BombMovement(),
+        EnemyType.Blackhole => new BlackholeMovement(),
+        EnemyType.Tracking => new TrackingMovement(),
+        EnemyType.Parasitic => new ParasiticMovement(),
+        EnemyType.Runaway => new RunawayMovement(),
+        _ => new NomalMovement(),
+    };
+}

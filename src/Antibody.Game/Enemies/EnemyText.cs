@@ -1,0 +1,106 @@
+using System.Numerics;
+using Antibody.Engine;
+using Antibody.Game.Economy;
+
+namespace Antibody.Game.Enemies;
+
+/// <summary>
+/// Writes an enemy's health, in its short K/M/B/T/Q/L form, into the six digit slots of its puppet.
+/// It redraws only when the health text changes.
+/// </summary>
+public sealed class EnemyText : Component
+{
+    private const float Spacing = 0.8f;
+
+    /// <summary>The health last drawn.</summary>
+    public string prevtext = "";
+    /// <summary>The puppet written into: the component's own one unless set otherwise.</summary>
+    public Puppet? animation;
+    /// <summary>The bone carrying each character of the text.</summary>
+    public PuppetBone?[] bones = new PuppetBone?[6];
+
+    protected override void Awake()
+    {
+        animation ??= GetComponent<Puppet>();
+    }
+
+    private Puppet? Look => animation ??= GetComponent<Puppet>();
+
+    /// <summary>Draws <paramref name="hp"/> when it is not negative and differs from what was drawn last.</summary>
+    public void UpdateHealth(string hp)
+    {
+        if (hp == null || string.Equals(hp, prevtext, StringComparison.Ordinal)) return;
+        if (!Number.IsNumber(hp) || Number.Smaller(hp, 0)) return;
+        prevtext = hp;
+        ResetSkin();
+        UpdateAnimation(Number.ToText(hp));
+    }
+
+    /// <summary>Empties the digit slots.</summary>
+    public void ResetSkin()
+    {
+        var puppet = Look;
+        if (puppet == null) return;
+        for (int i = 0; i < EnemyLooks.DigitSlots.Length; i++)
+        {
+            var name = EnemyLooks.DigitSlots[i];
+            if (puppet.HasSlot(name)) puppet.FindSlot(name)!.SetAttachment(null);
+        }
+    }
+
+    /// <summary>
+    /// Lays out a short health text (up to three digits, a point, one digit and a suffix): digits fill the slots
+    /// from "1" on, the point sits in slot "4" (the next digit then goes to "5") and the suffix in slot "6".
+    /// </summary>
+    public void UpdateAnimation(string text)
+    {
+        Array.Clear(bones);
+        var puppet = Look;
+        if (puppet == null || text == null) return;
+        int n = text.Length;
+        int c = 1;
+        for (int i = 0; i < n && i < bones.Length; i++)
+        {
+            char ch = text[i];
+            if (ch >= '0' && ch <= '9')
+            {
+                if (c > EnemyLooks.DigitSlots.Length) continue;
+                bones[i] = Show(puppet, c, EnemyLooks.DigitAttachments[ch - '0']);
+                c++;
+            }
+            else if (EnemyLooks.Suffixes.IndexOf(ch) is int s and >= 0)
+            {
+                bones[i] = Show(puppet, 6, EnemyLooks.SuffixAttachments[s]);
+            }
+            else if (ch == '.')
+            {
+                bones[i] = Show(puppet, 4, EnemyLooks.PointAttachment);
+                c = 5;
+            }
+        }
+        for (int i = 0; i < n && i < bones.Length; i++)
+        {
+            var bone = bones[i];
+            if (bone == null) continue;
+            bone.LocalPosition = new Vector2((n - 1) * -0.5f * Spacing + i * Spacing, text[i] == '.' ? -0.5f : 0f);
+        }
+        if (puppet.HasBone(EnemyLooks.NumberBone))
+        {
+            var number = puppet.FindBone(EnemyLooks.NumberBone)!;
+            float scale = n switch { 3 => 0.9f, 4 => 0.85f, 5 or 6 => 0.75f, _ => 1f };
+            number.ScaleX = scale;
+            number.ScaleY = scale;
+        }
+    }
+
+    private static PuppetBone? Show(Puppet puppet, int slot, string attachment)
+    {
+        var name = EnemyLooks.DigitSlots[slot - 1];
+        if (!puppet.HasSlot(name)) return null;
+        puppet.FindSlot(name)!.SetAttachment(attachment);
+        return puppet.HasBone(name) ? puppet.FindBone(name) : null;
+    }
+
+    /// <summary>True when <paramref name="c"/> occurs in <paramref name="str"/>.</summary>
+    public bool IsStringOvelap(string str, char c) => str != null && str.Contains(c);
+}

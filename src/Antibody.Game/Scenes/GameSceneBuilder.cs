@@ -1,0 +1,205 @@
+using Antibody.Engine;
+using Antibody.Game.Core;
+using Antibody.Game.Data;
+using Antibody.Game.Economy;
+using Antibody.Game.Enemies;
+using Antibody.Game.Frontend;
+using Antibody.Game.Localisation;
+using Antibody.Game.Looks;
+using Antibody.Game.Player;
+using Antibody.Game.Services;
+using Antibody.Game.Sounds;
+using PlayerCell = Antibody.Game.Player.Player;
+
+namespace Antibody.Game.Scenes;
+
+/// <summary>The start-up could not go on (a table that does not load); the message says why.</summary>
+public sealed class GameStartException : Exception
+{
+    public GameStartException(string message, Exception? inner = null) : base(message, inner) { }
+}
+
+/// <summary>The game scene's main objects, as built by <see cref="GameSceneBuilder.Build"/>.</summary>
+public sealed class GameScene
+{
+    public required Scene Scene;
+    public required GameSetup Setup;
+    public required GameTables Tables;
+    public required SpriteLibrary Sprites;
+    public required PlayFlowObjects Flow;
+    public required GameObject Cell;
+    public required GameUi Ui;
+    public required SDKManager Ads;
+    public required SDKManager_Velto Publisher;
+    public required LanguageSettingManager Language;
+
+    public GameManager Game => Flow.Game;
+    public DataManager Data => Flow.Data;
+    public WaveManager Waves => Flow.Waves;
+}
+
+/// <summary>
+/// Builds "GameScene": tables, sprites, sounds, camera and managers, background, the cell, the enemy
+/// pool, the screens, the services, and every link the play controller needs; a new player's record.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "GameScene";
+
+    private static AudioClip[]? _clips;
+    private static readonly object ClipLock = new();
+
+    /// <summary>Builds the game into <paramref name="scene"/>.</summary>
+    /// <exception cref="GameStartException">The tables are missing or do not load.</exception>
+    public static GameScene Build(Scene scene, GameSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(setup);
+        var tables = LoadTables(setup.TablesFolder);
+
+        BackgroundState.ResetToDefaults();
+        var sprites = new SpriteLibrary(scene.Log);
+        scene.SetService(sprites);
+        EnemyLooks.Use(sprites);
+        if (!setup.Headless) sprites.PaintAll();
+        if (setup.Sounds) RegisterSounds(scene.Audio);
+
+        var language = scene.CreateObject("LanguageSettingManager").AddComponent<LanguageSettingManager>();
+        var publisher = scene.CreateObject("SDKManager_Velto").AddComponent<SDKManager_Velto>();
+
+        var flow = PlayFlowBuilder.CreatePlayFlow(scene, sprites, tables);
+        flow.Spawner.EnemyTypePool = EnemyLooks.EnemyTypePool;
+        flow.Spawner.EnemyExplosion = EnemyLooks.EnemyExplosion;
+
+        var cell = PlayerFactory.CreateCell(scene);
+
+        var kit = new UiKit(sprites);
+        var ui = GameUi.Build(scene, kit, tables.LevelDB.RowCount);
+        var ads = scene.CreateObject("SDKManager").AddComponent<SDKManager>();
+        ads.BuildOverlay(kit);
+
+        Link(flow, cell, ui);
+
+        if (setup.Stage is int stage)
+        {
+            int index = Math.Clamp(stage - 1, 0, Math.Max(0, tables.LevelDB.RowCount - 1));
+            if (flow.Data.nowLevel < index) flow.Data.nowLevel = index;
+            // Runs after the play controller's start, which selects the newest stage.
+            scene.CreateObject("StageSelect").AddComponent<InitialStage>().stage = index;
+        }
+
+        return new GameScene
+        {
+            Scene = scene,
+            Setup = setup,
+            Tables = tables,
+            Sprites = sprites,
+            Flow = flow,
+            Cell = cell,
+            Ui = ui,
+            Ads = ads,
+            Publisher = publisher,
+            Language = language,
+        };
+    }
+
+    /// <summary>A new scene named "GameScene" with the setup's seed, built.</summary>
+    public static GameScene Create(GameSetup setup, ILog? log = null)
+    {
+        var scene = new Scene(SceneName, setup.Seed) { RethrowExceptions = false };
+        if (log != null) scene.Log = log;
+        return Build(scene, setup);
+    }
+
+    private static void Link(PlayFlowObjects flow, GameObject cell, GameUi ui)
+    {
+        var gm = flow.Game;
+        gm.MainUI = ui.MainUIObject;
+        gm.Main_StageUI = ui.StageStrip.GameObject;
+        gm.Main_StageScroll = ui.StageStrip.GameObject;
+        gm.RewardText = ui.RewardText.Block;
+        gm.IngameUI = ui.IngameUIObject;
+        gm.Ingame_StageUI = ui.ResultStripContent.GameObject;
+        gm.Ingame_ReviveText = ui.ReviveText.Block;
+        gm.FadeUI = ui.FadeUI;
+        gm.GrandpriUI = ui.Root.GameObject;
+        gm.Popup_GuideText = ui.GuideText.Block;
+        gm.VersionText = ui.VersionText.Block;
+        gm.Player = cell;
+        gm.ReviveFree = ui.ReviveFree;
+        gm.ReviveJewel = ui.ReviveJewel;
+        gm.ReviveVideo = ui.ReviveVideo;
+        gm.hooks = new FrontendHooks(ui);
+        gm.appVersion = typeof(GameSceneBuilder).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+        flow.Waves.player = cell.GetComponent<PlayerCell>();
+
+        var coins = flow.Coins;
+        coins.coinIcon = ui.CoinTarget.Transform;
+        coins.coinIcon_Reward = ui.RewardSource.Transform;
+        coins.coinIcon_GrandPrix = ui.RewardSource.Transform;
+        coins.coinIcon_Clear = ui.ResultCoinTarget.Transform;
+        coins.coinIcon_Ingame = ui.WalletCoinTarget.Transform;
+        coins.jewelIcon = ui.WalletJewelTarget.Transform;
+        coins.heartIcon = ui.WalletHeartTarget.Transform;
+        coins.heartIcon_Ingame = ui.HeartTarget.Transform;
+    }
+
+    // Tables ----------------------------------------------------------------------------------------
+
+    /// <summary>Loads and checks the tables; any fault stops the start-up with its message.</summary>
+    public static GameTables LoadTables(string? folder)
+    {
+        folder ??= FindTablesFolder() ?? throw new GameStartException(
+            $"The game tables were not found: looked for content/tables beside {AppContext.BaseDirectory} and in the folders above it up to the one holding Antibody.slnx.");
+        if (!Directory.Exists(folder)) throw new GameStartException($"The tables folder {folder} does not exist.");
+        if (!GameTables.TryLoad(folder, out var tables, out var error)) throw new GameStartException("A game table does not load: " + error);
+        var problems = tables.Check();
+        if (problems.Count > 0) throw new GameStartException("The game tables are not consistent: " + string.Join("; ", problems));
+        return tables;
+    }
+
+    /// <summary>content/tables beside the executable, else in the folder holding Antibody.slnx above it; null when neither exists.</summary>
+    public static string? FindTablesFolder(string? start = null)
+    {
+        start ??= AppContext.BaseDirectory;
+        var beside = Path.Combine(start, "content", "tables");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Antibody.slnx"))) continue;
+            var tables = Path.Combine(dir.FullName, "content", "tables");
+            return Directory.Exists(tables) ? tables : null;
+        }
+        return null;
+    }
+
+    // Sounds ----------------------------------------------------------------------------------------
+
+    private static void RegisterSounds(AudioSystem audio)
+    {
+        AudioClip[] clips;
+        lock (ClipLock) clips = _clips ??= SoundLibrary.CreateAll(parallel: true);
+        for (int i = 0; i < clips.Length; i++) audio.Register(clips[i]);
+    }
+}
+
+/// <summary>Selects the start-up stage once the play controller has chosen the newest one.</summary>
+internal sealed class InitialStage : Component
+{
+    public int stage;
+
+    protected override void Start()
+    {
+        var gm = GameManager.instance;
+        if (gm != null) gm.selectStage = stage;
+        Destroy(GameObject);
+    }
+}
+
+/// <summary>The entry the desktop window uses.</summary>
+public static class GameEntry
+{
+    /// <summary>The game scene for a window (or headless when the setup says so).</summary>
+    public static Scene CreateScene(GameSetup setup, ILog? log = null) => GameSceneBuilder.Create(setup, log).Scene;
+}

@@ -1,0 +1,23 @@
+namespace Antibody.Game.Scenes;
+
+/// <summary>How to build the game scene.</summary>
+public sealed record GameSetup
+{
+    /// <summary>Seed of the scene's random source: the same seed and input give the same play.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Folder of the player's data (null: the default folder of the user); the record is not stored yet.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Folder of the designer tables (null: found beside the executable or above it).</summary>
+    public string? TablesFolder { get; init; }
+
+    /// <summary>Stage to select at start-up, counted from 1 (null: the newest unlocked). The record is raised so that it is unlocked.</summary>
+    public int? Stage { get; init; }
+
+    /// <summary>No window: sprites are not painted up front.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Make and register the synthesised sounds (made once per process and shared).</summary>
+    public bool Sounds { get; init; } = true;
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Antibody.Engine;
+using Antibody.Game.Core;
+using Xunit;
+
+namespace Antibody.Game.Tests.Core;
+
+public class BackgroundTests
+{
+    [Theory]
+    [InlineData(5f, 0.5625f, 10f, 5.625f, 2.3125f)]
+    [InlineData(6.5f, 0.5625f, 13f, 7.3125f, 3.15625f)]
+    [InlineData(5f, 1f, 10f, 10f, 4.5f)]
+    public void Bounds_follow_the_camera(float size, float aspect, float height, float width, float wall)
+    {
+        BackgroundState.Compute(size, aspect);
+        Assert.Equal(height, BackgroundState.height, 4);
+        Assert.Equal(width, BackgroundState.width, 4);
+        Assert.Equal(height / 2f, BackgroundState.up, 4);
+        Assert.Equal(-height / 2f, BackgroundState.down, 4);
+        Assert.Equal(width / 2f, BackgroundState.left, 4);
+        Assert.Equal(-width / 2f, BackgroundState.right, 4);
+        Assert.Equal(wall, BackgroundState.wallleft, 4);
+        Assert.Equal(-wall, BackgroundState.wallright, 4);
+        BackgroundState.ResetToDefaults();
+        Assert.Equal(1.8125f, BackgroundState.wallleft, 4);
+    }
+
+    [Theory]
+    [InlineData(GameState.Ready, 6.5f, 13f)]
+    [InlineData(GameState.Start, 3.5f, 7f)]
+    [InlineData(GameState.Over, 3.5f, 10f)]
+    [InlineData(GameState.Clear, 3.5f, 10f)]
+    public void Bounds_keep_their_values_while_a_play_is_lost_or_won(GameState state, float size, float height)
+    {
+        var f = new FlowFixture().Ready();
+        f.Game.gameState = state;
+        f.Flow.Camera.GetComponent<Camera>()!.OrthographicSize = size;
+        f.Step();
+        Assert.Equal(height, BackgroundState.height);
+    }
+
+    [Fact]
+    public void A_blended_theme_change_ends_in_the_38th_frame_and_repeats_are_ignored()
+    {
+        var f = new FlowFixture().Ready();
+        var bg = f.Flow.Background;
+        Assert.Equal(4, bg.nowColorNum);
+        bg.SetBackgroundState(9, true);
+        var incoming = bg.nowEffect;
+        Assert.Equal("PrevEffect", bg.prevEffect!.Name);
+        bg.SetBackgroundState(9, true);
+        bg.SetBackgroundState(4, true);
+        Assert.Same(incoming, bg.nowEffect);
+        Assert.False(bg.GetBackgoundReady());
+
+        int frames = 0;
+        while (bg.progress > 0f && frames < 100) { f.Step(); frames++; }
+        Assert.Equal(38, frames);
+        Assert.Equal(9, bg.nowColorNum);
+        Assert.True(bg.GetBackgoundReady());
+        var tile = bg.BackgroundPool!.Transform.GetChild(0).GameObject;
+        Assert.Equal(bg.BackgroundColor[9].bgColor, tile.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(0.5f, tile.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Color.A);
+        f.StepSeconds(0.4f);
+        Assert.True(bg.prevEffect!.IsDestroyed); // the outgoing decoration goes 1 s after the change
+    }
+
+    [Fact]
+    public void A_change_at_once_recolours_and_replaces_the_decoration()
+    {
+        var f = new FlowFixture().Ready();
+        var bg = f.Flow.Background;
+        var old = bg.nowEffect!;
+        bg.SetBackgroundState(2, false);
+        f.Step();
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(new Vector3(0f, 8f, 0f), bg.nowEffect!.Transform.LocalPosition);
+        Assert.Equal(bg.BackgroundColor[2].bgColor, bg.BackgroundPool!.Transform.GetChild(3).GameObject.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(0f, bg.progress);
+    }
+
+    [Fact]
+    public void Tiles_and_walls_scroll_and_come_back_on_top_without_gaps()
+    {
+        var f = new FlowFixture().Ready();
+        var bg = f.Flow.Background;
+        var tiles = bg.BackgroundPool!.Transform;
+        var first = tiles.GetChild(0);
+        f.StepSeconds(12f);
+        Assert.NotSame(first, tiles.GetChild(0)); // the bottom tile went back on top
+        for (int i = 1; i < tiles.ChildCount; i++)
+            Assert.Equal(tiles.GetChild(i - 1).LocalPosition.Y + BackgroundState.height, tiles.GetChild(i).LocalPosition.Y, 3);
+        Assert.True(tiles.GetChild(0).LocalPosition.Y >= BackgroundState.down * 4f - 0.1f);
+
+        var columns = bg.WallPool!.Transform;
+        Assert.Equal(14, columns.GetChild(0).ChildCount);
+        for (int c = 0; c < 2; c++)
+        {
+            var column = columns.GetChild(c);
+            for (int i = 1; i < column.ChildCount; i++)
+                Assert.Equal(column.GetChild(i - 1).LocalPosition.Y + BackgroundManager.WallStep, column.GetChild(i).LocalPosition.Y, 2);
+            Assert.Equal(c == 0 ? bg.left : bg.right, column.GetChild(0).LocalPosition.X);
+        }
+        Assert.Equal(2.8125f, bg.left, 4);
+    }
+
+    [Fact]
+    public void The_camera_shakes_only_while_a_play_runs_and_settles_back()
+    {
+        var f = new FlowFixture().Ready();
+        var cam = f.Flow.Camera.Transform;
+        var rest = cam.LocalPosition;
+        f.Game.CameraShake(0.5f, 0.2f);
+        f.Step(5);
+        Assert.Equal(rest, cam.LocalPosition);
+        Assert.Equal(0f, f.Flow.Camera.GetComponent<CameraShake>()!.shakeDuration);
+
+        f.Game.gameState = GameState.Start;
+        f.Game.CameraShake(0.2f, 0.2f);
+        bool moved = false;
+        for (int i = 0; i < 6; i++)
+        {
+            f.Step();
+            moved |= cam.LocalPosition != rest;
+            Assert.True(Vector3.Distance(rest, cam.LocalPosition) <= 0.2001f);
+        }
+        Assert.True(moved);
+        f.StepSeconds(0.3f);
+        Assert.Equal(rest, cam.LocalPosition);
+    }
+}

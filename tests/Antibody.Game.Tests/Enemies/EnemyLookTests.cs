@@ -1,0 +1,183 @@
+using Antibody.Engine;
+using Antibody.Game.Enemies;
+using Xunit;
+
+namespace Antibody.Game.Tests.Enemies;
+
+[Collection(EnemyScene.Collection)]
+public class EnemyLookTests
+{
+    public static TheoryData<int> Kinds()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < (int)EnemyType.maxNum; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_has_the_names_its_look_and_health_text_ask_for(int kind)
+    {
+        var data = EnemyLooks.Skeleton(kind);
+
+        Assert.Empty(data.Problems);
+        Assert.NotNull(data.FindSkin("normal"));
+        Assert.NotNull(data.FindSkin("boss"));
+        foreach (var anim in new[] { "body", "idle_eye", "hit_eye", "Death" }) Assert.NotNull(data.FindAnimation(anim));
+        Assert.True(data.FindSlotIndex("01Body") >= 0);
+        Assert.True(data.FindBoneIndex("number") >= 0);
+        for (int d = 1; d <= 6; d++)
+        {
+            string name = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int slot = data.FindSlotIndex(name);
+            Assert.True(slot >= 0 && data.FindBoneIndex(name) >= 0);
+            foreach (var glyph in new[] { "0", "5", "9", "K", "M", "B", "T", "Q", "L", "point" })
+                Assert.NotNull(data.DefaultSkin.GetAttachment(slot, glyph));
+        }
+
+        using var s = new EnemyScene();
+        var enemy = s.Enemy((EnemyType)kind, boss: false);
+        Assert.NotEmpty(enemy.skeleton!.Eye);
+        Assert.Equal("01Body", enemy.skeleton.Body!.Name);
+        Assert.Equal("normal", enemy.skeleton.lookAnimation!.SkinName);
+    }
+
+    [Fact]
+    public void The_explosion_has_its_default_skin_and_animation()
+    {
+        var data = EnemyLooks.Explosion;
+        Assert.Empty(data.Problems);
+        Assert.NotNull(data.FindAnimation("explosion"));
+        Assert.Same(data, EnemyLooks.EnemyExplosion.skeletonAsset);
+        Assert.Equal(EnemyType.Explosion, EnemyLooks.EnemyExplosion.type);
+    }
+
+    [Theory]
+    // no wave manager: 1500 is full
+    [InlineData(false, "0", "750", 0.5f)]
+    [InlineData(false, "0", "3000", 1f)]
+    [InlineData(false, "0", "-4", 0f)]
+    [InlineData(false, "0", "0", 0f)]
+    // with waves: a twenty-fifth of the stage's maximum (2500 / 25 = 100), in whole percent
+    [InlineData(true, "2500", "37", 0.37f)]
+    [InlineData(true, "2500", "375", 1f)]
+    // a stage maximum below 25 counts as having no waves
+    [InlineData(true, "10", "750", 0.5f)]
+    public void Health_colour_runs_from_one_at_the_full_value_to_zero(bool waves, string levelMax, string hp, float expected)
+    {
+        using var s = new EnemyScene();
+        if (waves) s.AddWaves().LevelMaxHealth = levelMax;
+        var enemy = s.Enemy(hp: "50");
+
+        enemy.skeleton!.SetHealthColor(hp);
+
+        Assert.Equal(expected, enemy.skeleton.healthTime, 4);
+    }
+
+    [Fact]
+    public void A_boss_at_half_its_starting_health_is_at_half_colour()
+    {
+        using var s = new EnemyScene();
+        var waves = s.AddWaves();
+        waves.LevelMaxHealth = "25";
+        var boss = s.Enemy(EnemyType.Bomb, "8000", SizeType.BossSize, 3, boss: true);
+        waves.bossState = boss;
+        s.PastInvincibility();
+
+        boss.AttackEnemy(4000);
+        s.Step();
+
+        Assert.Equal(0.5f, boss.skeleton!.healthTime, 4);
+        var full = EnemyLooks.bodyGradient.Evaluate(1f);
+        var half = EnemyLooks.bodyGradient.Evaluate(0.5f);
+        Assert.Equal(half, boss.skeleton.Body!.Color);
+        Assert.NotEqual(full, half);
+    }
+
+    [Fact]
+    public void A_hit_trembles_for_about_a_quarter_second_and_a_second_hit_restarts_the_timer()
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(hp: "100");
+        s.PastInvincibility();
+        var look = enemy.skeleton!;
+
+        enemy.AttackEnemy(1);
+        Assert.Equal(EnemySkeletonType.hit_eye, look.type);
+        Assert.Equal("hit_eye", look.lookAnimation!.AnimationState.GetCurrent(1)!.AnimationName);
+        s.Host.RunSeconds(0.1f);
+        Assert.NotEqual(1f, look.lookAnimation.ScaleX);
+
+        enemy.AttackEnemy(1);
+        Assert.Equal(1f, look.isHit);
+        s.Host.RunSeconds(0.2f);
+        Assert.Equal(EnemySkeletonType.hit_eye, look.type);
+        s.Host.RunSeconds(0.05f);
+        Assert.Equal(EnemySkeletonType.idle_eye, look.type);
+        Assert.False(look.isShake);
+        Assert.Equal(1f, look.lookAnimation.ScaleX);
+        s.Host.RunSeconds(0.2f);
+        Assert.Equal(1f, look.lookAnimation.ScaleX);
+    }
+
+    private static string?[] Slots(Puppet p)
+    {
+        var shown = new string?[6];
+        for (int i = 0; i < 6; i++) shown[i] = p.FindSlot((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!.AttachmentName;
+        return shown;
+    }
+
+    [Theory]
+    [InlineData("999", "9", "9", "9", null, null, null)]
+    [InlineData("12345", "1", "2", null, "point", "3", "K")]
+    [InlineData("1500000", "1", null, null, "point", "5", "M")]
+    [InlineData("2000", "2", null, null, null, null, "K")]
+    [InlineData("0", "0", null, null, null, null, null)]
+    public void The_health_text_fills_the_digit_slots(string hp, string? s1, string? s2, string? s3, string? s4, string? s5, string? s6)
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(hp: "77");
+        var text = enemy.text!;
+
+        text.UpdateHealth(hp);
+
+        Assert.Equal(new[] { s1, s2, s3, s4, s5, s6 }, Slots(enemy.skeleton!.lookAnimation!));
+        Assert.Equal(hp, text.prevtext);
+    }
+
+    [Fact]
+    public void The_health_text_is_laid_out_centred_with_the_point_lowered()
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(hp: "12345");
+        var text = enemy.text!;
+        var puppet = enemy.skeleton!.lookAnimation!;
+
+        Assert.Equal(new[] { "1", "2", "4", "5", "6" }, text.bones[..5].Select(b => b!.Name));
+        Assert.Null(text.bones[5]);
+        Assert.Equal(new System.Numerics.Vector2(-1.6f, 0f), text.bones[0]!.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector2(0f, -0.5f), text.bones[2]!.LocalPosition);
+        Assert.Equal(1.6f, text.bones[4]!.LocalPosition.X, 5);
+        Assert.Equal(0.75f, puppet.FindBone("number")!.ScaleX);
+
+        text.UpdateHealth("999");
+        Assert.Equal(0.9f, puppet.FindBone("number")!.ScaleX);
+    }
+
+    [Fact]
+    public void A_negative_health_is_not_drawn_and_a_killed_enemy_shows_zero()
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(hp: "42");
+        var text = enemy.text!;
+
+        text.UpdateHealth("-5");
+        Assert.Equal("42", text.prevtext);
+        Assert.Equal(new[] { "4", "2", null, null, null, null }, Slots(enemy.skeleton!.lookAnimation!));
+
+        text.UpdateHealth("0");
+        Assert.Equal("0", text.prevtext);
+        Assert.True(text.IsStringOvelap("12.3K", '.'));
+        Assert.False(text.IsStringOvelap("999", '.'));
+    }
+}

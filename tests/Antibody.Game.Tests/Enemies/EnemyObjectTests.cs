@@ -1,0 +1,155 @@
+using System.Numerics;
+using Antibody.Engine;
+using Antibody.Game.Core;
+using Antibody.Game.Enemies;
+using Xunit;
+
+namespace Antibody.Game.Tests.Enemies;
+
+[Collection(EnemyScene.Collection)]
+public class EnemyObjectTests
+{
+    [Fact]
+    public void The_enemy_object_has_the_layout_damage_sources_and_the_pool_rely_on()
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(EnemyType.Frog, "20", SizeType.Size_0_8, position: new Vector3(1f, 2f, 0f));
+        var root = enemy.GameObject;
+
+        Assert.Equal("Frog", root.Name);
+        Assert.Equal("EnemyBase", root.Tag);
+        Assert.NotNull(root.GetComponent<Movement>());
+        Assert.Single(root.Components.OfType<EnemyMovement>());
+        Assert.IsType<FrogMovement>(EnemyBehaviours.Find(root, EnemyType.Frog));
+        var collider = root.Transform.GetChild(0).GameObject;
+        Assert.Equal("Enemy", collider.Tag);
+        Assert.Same(enemy, collider.GetComponent<CapsuleCollider2D>()!.GameObject.GetComponentInParent<EnemyBase>());
+        var look = root.Transform.GetChild(1).GameObject;
+        Assert.NotNull(look.GetComponent<Puppet>());
+        Assert.Same(enemy.skeleton, look.GetComponent<EnemySkeleton>());
+        Assert.Same(enemy.text, look.GetComponent<EnemyText>());
+        Assert.Equal(new Vector3(0.8f, 0.8f, 1f), root.Transform.LocalScale);
+        Assert.Equal(new Vector3(1f, 2f, 0f), root.Transform.Position);
+
+        s.Step();
+        var capsule = enemy.collider!;
+        Assert.Equal(new Vector2(1.5f, 1.5f), capsule.Size);
+        Assert.Equal(Vector2.Zero, capsule.Offset);
+        Assert.Equal(new Vector3(0.4f, 0.4f, 1f), look.Transform.LocalScale);
+        Assert.False(enemy.Type_Init);
+    }
+
+    [Fact]
+    public void A_reused_object_becomes_the_new_kind_and_starts_clean()
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(EnemyType.Nomal, "9", SizeType.Size_0_55);
+        s.PastInvincibility();
+        enemy.AttackEnemy(2);
+        enemy.Death(false);
+        s.Host.RunSeconds(1f);
+        Assert.False(enemy.GameObject.ActiveSelf);
+
+        EnemyBehaviours.Remove(enemy.GameObject, EnemyType.Nomal);
+        enemy.Initialize(Vector3.Zero, (int)EnemyType.Blackhole, "30", (int)SizeType.Size_1_0, 2, Vector3.Zero, false);
+        enemy.GameObject.SetActive(true);
+        s.Step();
+
+        Assert.Equal("Blackhole", enemy.GameObject.Name);
+        Assert.IsType<BlackholeMovement>(Assert.Single(enemy.GameObject.Components.OfType<EnemyMovement>()));
+        Assert.False(enemy.isDead);
+        Assert.True(enemy.isInvi);
+        Assert.True(enemy.collider!.Enabled);
+        Assert.Equal("30", enemy.nowHp);
+        Assert.Equal(0f, enemy.GameObject.Transform.LocalRotation);
+        var look = enemy.skeleton!;
+        Assert.False(look.isDead);
+        Assert.Equal("Blackhole", look.lookAnimation!.Data!.Name);
+        Assert.Equal(Color.White, look.lookAnimation.Color);
+        Assert.Equal(new string?[] { "3", "0" }, new[] { look.lookAnimation.FindSlot("1")!.AttachmentName, look.lookAnimation.FindSlot("2")!.AttachmentName });
+    }
+
+    [Theory]
+    [InlineData("Type_Init", true, false, false)]
+    [InlineData("Type_Temin", false, true, false)]
+    [InlineData("Type_Skill", false, false, true)]
+    [InlineData("type_skill", false, false, false)]
+    public void Messages_are_set_by_their_exact_names(string name, bool init, bool temin, bool skill)
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy();
+        enemy.Type_Init = false;
+
+        enemy.ScriptEnemyType(name, true);
+
+        Assert.Equal((init, temin, skill), (enemy.Type_Init, enemy.Type_Temin, enemy.Type_Skill));
+    }
+
+    private static (EnemyScene s, BossBase boss, Transform container) BossInPlay(GameState state)
+    {
+        var s = new EnemyScene();
+        s.Scene.CreateObject("Spawner").AddComponent<EnemySpawnScript>();
+        var game = s.Scene.CreateObject("Game").AddComponent<GameManager>();
+        game.Enabled = false;
+        game.gameState = state;
+        var container = s.Scene.CreateObject("Boss wave").Transform;
+        var root = EnemyFactory.CreateBoss(s.Scene, container);
+        root.GetComponent<EnemyBase>()!.Initialize(new Vector3(0f, 2f, 0f), (int)EnemyType.Tracking, "3000", (int)SizeType.BossSize, 3, Vector3.Zero, true);
+        return (s, root.GetComponent<BossBase>()!, container);
+    }
+
+    [Fact]
+    public void A_boss_spawns_minions_around_itself_while_the_play_runs()
+    {
+        var (s, boss, container) = BossInPlay(GameState.Start);
+        using var _ = s;
+
+        boss.Initialize();
+        // one or two spawns of one or two minions each
+        int first = container.ChildCount - 1;
+        Assert.InRange(first, 1, 4);
+        Assert.Equal(3, boss.BossType);
+
+        s.Host.RunSeconds(3.1f);
+        Assert.True(container.ChildCount - 1 > first);
+        for (int i = 1; i < container.ChildCount; i++)
+        {
+            var minion = container.GetChild(i).GameObject.GetComponent<EnemyBase>()!;
+            Assert.Equal(EnemyBase.BossWave, minion.WaveNum);
+            Assert.False(minion.isBoss);
+            Assert.InRange(Assert.IsType<string>(minion.originHp).Length, 2, 3);
+        }
+    }
+
+    [Fact]
+    public void A_boss_spawns_nothing_outside_a_running_play_or_with_a_full_container()
+    {
+        var (s, boss, container) = BossInPlay(GameState.Over);
+        using var _ = s;
+        boss.Initialize();
+        s.Host.RunSeconds(3.1f);
+        Assert.Equal(1, container.ChildCount);
+
+        GameManager.instance!.gameState = GameState.Start;
+        while (container.ChildCount <= BossBase.MaxContainerChildren) s.Scene.CreateObject("filler", container.GameObject);
+        int full = container.ChildCount;
+        boss.SpawnEnemy();
+        Assert.Equal(full, container.ChildCount);
+    }
+
+    [Fact]
+    public void The_parking_container_switches_parked_enemies_off_and_strips_what_was_attached()
+    {
+        using var s = new EnemyScene();
+        var parking = s.Scene.CreateObject("Pool");
+        parking.AddComponent<NonEnemy>();
+        var parked = EnemyFactory.CreateEnemy(s.Scene, parking.Transform);
+        var tether = parked.CreateChild("Tether");
+
+        s.Step();
+
+        Assert.False(parked.ActiveSelf);
+        Assert.True(tether.IsDestroyed);
+        Assert.Equal(2, parked.Transform.ChildCount);
+    }
+}
