@@ -61,6 +61,27 @@ public sealed class Scene
         }
     }
     public Camera? MainCamera { get; set; }
+
+    /// <summary>Name of the scene this one asked to be replaced by (see <see cref="LoadScene"/>); hosts read it after each frame.</summary>
+    public string? RequestedScene { get; private set; }
+
+    /// <summary>Asks the host to replace this scene by the scene called <paramref name="name"/> after the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) { Log.Warn("LoadScene: no scene name given"); return; }
+        RequestedScene = name;
+    }
+
+    /// <summary>Forgets a scene request (the host took it or could not build the scene).</summary>
+    public void ClearSceneRequest() => RequestedScene = null;
+
+    /// <summary>Destroys every object of the scene (OnDisable and OnDestroy run), when a host leaves it.</summary>
+    public void Unload()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--) DestroyNow(_roots[i]);
+        Audio.StopAll();
+        Tweens.KillAll();
+    }
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Number of components currently active and enabled (after the last safe point).</summary>

@@ -19,7 +19,11 @@ public sealed class HeadlessHost
         Pointer = new ScriptedPointer(this);
     }
 
-    public Scene Scene { get; }
+    /// <summary>The scene being run; replaced when it asks for another scene and <see cref="SceneFactory"/> builds it.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>Builds a scene by name when the running one calls <see cref="Scene.LoadScene"/>; null ignores such requests.</summary>
+    public Func<string, Scene?>? SceneFactory { get; set; }
     public float FrameTime { get; }
     /// <summary>Frames run by this host.</summary>
     public long Frames { get; private set; }
@@ -41,8 +45,24 @@ public sealed class HeadlessHost
             Scene.Frame(FrameTime);
             if (DrawEachFrame) Scene.Draw(DrawList);
             Frames++;
+            SwitchSceneIfAsked();
             FrameDone?.Invoke(Frames);
         }
+    }
+
+    private void SwitchSceneIfAsked()
+    {
+        var name = Scene.RequestedScene;
+        if (name == null || SceneFactory == null) return;
+        Scene.ClearSceneRequest();
+        var next = SceneFactory(name);
+        if (next == null)
+        {
+            Scene.Log.Warn($"no scene called '{name}'");
+            return;
+        }
+        Scene.Unload();
+        Scene = next;
     }
 
     /// <summary>
