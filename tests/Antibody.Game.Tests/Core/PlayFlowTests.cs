@@ -268,4 +268,25 @@ public class PlayFlowTests
         f.RunUntil(() => f.Game.gameState == GameState.Ready, 300);
         Assert.Equal(1, f.Hooks.gamePlay);
     }
+
+    [Fact]
+    public void A_play_with_the_real_enemies_releases_its_first_wave()
+    {
+        FlowFixture.ClearInstances();
+        var scene = new Antibody.Engine.Scene("GameScene", seed: 3);
+        var log = new MemoryLog();
+        scene.Log = log;
+        var flow = PlayFlowBuilder.CreatePlayFlow(scene, null, FlowFixture.Tables(stages: 3, health: "5000"));
+        flow.Game.Player = scene.CreateObject("Cell");
+        for (int i = 0; i < 90; i++) scene.Frame(FlowFixture.Dt);
+        Assert.Equal(GameState.Ready, flow.Game.gameState);
+        flow.Game.GameStart();
+        for (int i = 0; i < 120; i++) scene.Frame(FlowFixture.Dt);
+        var wave = flow.Waves.WaveNodes[0];
+        Assert.True(wave.ChildCount > 0);
+        int active = 0;
+        for (int i = 0; i < wave.ChildCount; i++) if (wave.GetChild(i).GameObject.ActiveSelf) active++;
+        Assert.Equal(wave.ChildCount, active);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
 }

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Antibody.Engine;
+using Antibody.Game.Core;
+using Antibody.Game.Economy;
+using Antibody.Game.Enemies;
+using Antibody.Game.Frontend;
+using Antibody.Game.Services;
+using PlayerCell = Antibody.Game.Player.Player;
+
+namespace Antibody.Game.Autoplay;
+
+/// <summary>How the bot plays.</summary>
+public enum BotStyle
+{
+    /// <summary>Aims under the lowest enemy and steps away from enemies about to touch the cell.</summary>
+    Careful,
+    /// <summary>Starts the play and then holds the finger still.</summary>
+    StandStill,
+}
+
+/// <summary>
+/// A careful new player, driving the pointer through <see cref="Scene.Input"/> only: on the main screen
+/// it presses the field (never a widget) to start the selected stage; in the play it keeps the finger
+/// down and drags the cell under the lowest enemy (the one it can hit first), stepping aside from any
+/// enemy about to reach the cell; it lets a revive offer lapse unless told to take the free one; on the
+/// result screen it taps the claim button once.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    public BotStyle Style = BotStyle.Careful;
+    /// <summary>Take the free revive when it is offered.</summary>
+    public bool TakeFreeRevive;
+    /// <summary>Start a new play from the main screen (cleared after each start when <see cref="SinglePlay"/> is set).</summary>
+    public bool StartPlays = true;
+    public bool SinglePlay = true;
+    /// <summary>Fastest finger, in world units per second.</summary>
+    public float MaxSpeed = 12f;
+
+    public int PlaysStarted { get; private set; }
+    public int Claims { get; private set; }
+    /// <summary>Presses the bot began over a widget while it meant the field (should stay 0).</summary>
+    public int UiPressesOnField { get; private set; }
+
+    private bool _down;
+    private Vector2 _pos;
+    private int _tapFrames;
+    private bool _claimed;
+    private readonly Dictionary<EnemyBase, Vector3> _last = new(256);
+    private readonly List<Threat> _threats = new(128);
+
+    private struct Threat
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Radius;
+    }
+
+    private static readonly Vector2[] FieldPoints = { new(540f, 700f), new(540f, 520f), new(300f, 700f), new(780f, 700f), new(540f, 900f) };
+
+    public override int ExecutionOrder => 9000;
+
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) { Apply(); return; }
+        switch (gm.gameState)
+        {
+            case GameState.Ready:
+                OnMainScreen(gm);
+                break;
+            case GameState.Start:
+                _claimed = false;
+                OnPlay(gm);
+                break;
+            default:
+                OnResult(gm);
+                break;
+        }
+        Apply();
+    }
+
+    private void Apply() => Scene.Input.SetPointer(_down, _pos);
+
+    // Main screen ------------------------------------------------------------------------------------
+
+    private void OnMainScreen(GameManager gm)
+    {
+        if (_down) { _down = false; return; }
+        if (!StartPlays) return;
+        var data = DataManager.instance;
+        if (data == null || data.Heart < GameManager.PlayCost) return;
+        if (PopupUI.instance != null && PopupUI.instance.IsOpenPopup()) return;
+        var sdk = SDKManager.instance;
+        if (sdk != null && (sdk.IsShowingVideo || sdk.IsShowingInterstitial)) return;
+        if (!FindFieldPoint(out var point)) return;
+        _pos = point;
+        _down = true;
+        PlaysStarted++;
+        if (SinglePlay) StartPlays = false;
+    }
+
+    private bool FindFieldPoint(out Vector2 point)
+    {
+        for (int i = 0; i < FieldPoints.Length; i++)
+        {
+            if (Scene.Ui.Raycast(FieldPoints[i]) != null) continue;
+            point = FieldPoints[i];
+            return true;
+        }
+        point = default;
+        return false;
+    }
+
+    // Play -------------------------------------------------------------------------------------------
+
+    private void OnPlay(GameManager gm)
+    {
+        var cell = gm.Player;
+        var cam = Scene.MainCamera;
+        if (cell == null || cam == null) return;
+        if (!_down)
+        {
+            if (FindFieldPoint(out var p))
+            {
+                if (Scene.Ui.Raycast(p) != null) UiPressesOnField++;
+                _pos = p;
+                _down = true;
+            }
+            return;
+        }
+        if (Style == BotStyle.StandStill) return;
+
+        var cellPos = cell.Transform.Position;
+        float target = ChooseX(cellPos);
+        float dt = MathF.Max(Scene.Time.DeltaTime, 1e-4f);
+        float step = Math.Clamp(target - cellPos.X, -MaxSpeed * dt, MaxSpeed * dt);
+        float drag = cell.GetComponent<PlayerCell>()?.dragSpeed ?? 1f;
+        if (drag <= 0f) drag = 1f;
+        float dx = step / drag * cam.PixelsPerUnit;
+        var next = _pos + new Vector2(dx, 0f);
+        if (next.X < 40f || next.X > Camera.ReferenceWidth - 40f)
+        {
+            // Out of room: lift the finger; it comes down again in the middle next frame.
+            _down = false;
+            return;
+        }
+        _pos = next;
+    }
+
+    /// <summary>The x to move the cell to: under the lowest enemy, away from any enemy about to reach it.</summary>
+    private float ChooseX(Vector3 cell)
+    {
+        CollectThreats(cell);
+        float left = BackgroundState.wallright + 0.05f, right = BackgroundState.wallleft - 0.05f;
+        float aim = cell.X;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < _threats.Count; i++)
+        {
+            var t = _threats[i];
+            if (t.Position.Y < cell.Y - 0.2f) continue;
+            if (t.Position.Y < lowest)
+            {
+                lowest = t.Position.Y;
+                aim = t.Position.X + t.Velocity.X * 0.12f;
+            }
+        }
+        aim = Math.Clamp(aim, left, right);
+
+        float best = cell.X, bestCost = float.MaxValue;
+        const float cellRadius = 0.3f, margin = 0.3f;
+        for (float x = left; x <= right + 1e-3f; x += 0.08f)
+        {
+            float cost = MathF.Abs(x - aim) + 0.25f * MathF.Abs(x - cell.X);
+            for (int i = 0; i < _threats.Count; i++)
+            {
+                var t = _threats[i];
+                if (t.Position.Y - cell.Y > 4f) continue;
+                float reach = t.Radius + cellRadius + margin;
+                for (int k = 0; k <= 6; k++)
+                {
+                    float time = k * 0.1f;
+                    var p = t.Position + t.Velocity * time;
+                    if (MathF.Abs(p.Y - cell.Y) > reach) continue;
+                    // Moving there takes time: the cell must reach x before the enemy does.
+                    float travel = MathF.Abs(x - cell.X) / MaxSpeed;
+                    float xAt = travel > time ? cell.X + MathF.Sign(x - cell.X) * MaxSpeed * time : x;
+                    if (MathF.Abs(p.X - xAt) < reach || MathF.Abs(p.X - x) < reach) cost += 40f / (time + 0.15f);
+                }
+            }
+            if (cost < bestCost) { bestCost = cost; best = x; }
+        }
+        return best;
+    }
+
+    private void CollectThreats(Vector3 cell)
+    {
+        _threats.Clear();
+        var waves = WaveManager.instance;
+        if (waves == null) return;
+        float dt = MathF.Max(Scene.Time.DeltaTime, 1e-4f);
+        var nodes = waves.WaveNodes;
+        for (int n = 0; n < nodes.Length; n++)
+        {
+            var node = nodes[n];
+            if (node == null) continue;
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                var go = node.GetChild(i).GameObject;
+                if (!go.ActiveInHierarchy) continue;
+                var e = go.GetComponent<EnemyBase>();
+                if (e == null || e.isDead) continue;
+                var p = go.Transform.Position;
+                var v = Vector3.Zero;
+                if (_last.TryGetValue(e, out var last))
+                {
+                    v = (p - last) / dt;
+                    if (v.LengthSquared() > 400f) v = Vector3.Zero; // a jump: reused or split this frame
+                }
+                _last[e] = p;
+                float scale = MathF.Abs(go.Transform.LocalScale.X);
+                _threats.Add(new Threat { Position = p, Velocity = v, Radius = 0.75f * scale });
+            }
+        }
+    }
+
+    // Revive offer and result ------------------------------------------------------------------------------
+
+    private void OnResult(GameManager gm)
+    {
+        if (_tapFrames > 0)
+        {
+            // Second frame of a tap: lift the finger over the button.
+            _tapFrames = 0;
+            _down = false;
+            return;
+        }
+        if (_down) { _down = false; return; }
+
+        if (TakeFreeRevive && gm.ReviveFree != null && gm.ReviveFree.ActiveInHierarchy && !gm.revive)
+        {
+            var motion = gm.ReviveFree.GetComponentInParent<UiMotion>();
+            if (motion == null || !motion.IsPlaying) Tap(gm.ReviveFree);
+            return;
+        }
+        if (_claimed || gm.reset) return;
+        var claim = ClaimButton(gm);
+        if (claim == null) return;
+        Tap(claim.GameObject);
+        _claimed = true;
+        Claims++;
+    }
+
+    private static UiButton? ClaimButton(GameManager gm)
+    {
+        var ingame = gm.IngameUI?.GetComponent<IngameUI>();
+        var button = ingame?.ClaimButton;
+        var panel = ingame?.ResultPanel;
+        if (button == null || panel == null || !button.GameObject.ActiveInHierarchy || panel.IsPlaying || panel.IsHiding) return null;
+        return button.IsInteractable ? button : null;
+    }
+
+    private void Tap(GameObject target)
+    {
+        var rect = target.GetComponent<UiRect>();
+        if (rect == null) return;
+        _pos = rect.CanvasCenter;
+        _down = true;
+        _tapFrames = 1;
+    }
+}
