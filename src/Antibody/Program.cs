@@ -26,7 +26,7 @@ namespace Antibody
 
             using var log = new FileLog(Path.Combine(options.DataDir, "logs", "antibody.log"));
             log.Info($"Antibody starting: {string.Join(' ', args)}");
-            var entry = GameEntries.Current;
+            var entry = GameEntries.Current ??= new AntibodyGame();
 
             if (options.Headless)
             {
@@ -38,7 +38,17 @@ namespace Antibody
                 return entry.RunHeadless(options, log);
             }
 
-            var scene = entry != null && !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
+            Antibody.Engine.Scene scene;
+            try
+            {
+                scene = entry != null && !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
+            }
+            catch (Antibody.Game.Scenes.GameStartException ex)
+            {
+                log.Error(ex.Message);
+                Console.Error.WriteLine("error: " + ex.Message);
+                return 1;
+            }
             var host = new DesktopHost(new DesktopHostOptions
             {
                 Width = options.Width,

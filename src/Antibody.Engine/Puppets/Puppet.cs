@@ -193,7 +193,12 @@ public sealed class Puppet : Component, IRenderable
         {
             var slot = slots[i];
             var att = slot.CurrentAttachment;
-            var sprite = att?.Sprite;
+            if (att == null)
+            {
+                slot.WarnIfUnresolved();
+                continue;
+            }
+            var sprite = att.Sprite;
             if (sprite == null) continue;
             var color = Color * slot.CurrentColor;
             if (color.A <= 0f) continue;
@@ -214,6 +219,17 @@ public sealed class Puppet : Component, IRenderable
             WorldDirty = true;
             return;
         }
+        // A pooled puppet often swaps between a few skeletons (a germ and its explosion): keep what was
+        // built for each, so swapping back allocates nothing.
+        for (int i = 0; i < _built.Count; i++)
+        {
+            if (!ReferenceEquals(_built[i].Data, data)) continue;
+            BonesArray = _built[i].Bones;
+            SlotsArray = _built[i].Slots;
+            for (int b = 0; b < BonesArray.Length; b++) BonesArray[b].SetToSetupPose();
+            WorldDirty = true;
+            return;
+        }
         var bones = new PuppetBone[data.BonesArray.Length];
         for (int i = 0; i < bones.Length; i++)
         {
@@ -229,7 +245,12 @@ public sealed class Puppet : Component, IRenderable
         BonesArray = bones;
         SlotsArray = slots;
         WorldDirty = true;
+        if (_built.Count >= MaxBuiltSkeletons) _built.RemoveAt(0);
+        _built.Add((data, bones, slots));
     }
+
+    private const int MaxBuiltSkeletons = 4;
+    private readonly List<(SkeletonData Data, PuppetBone[] Bones, PuppetSlot[] Slots)> _built = new(MaxBuiltSkeletons);
 
     private ILog Log => GameObject != null ? Scene.Log : NullLog.Instance;
 
@@ -343,6 +364,7 @@ public sealed class PuppetSlot
         if (ReferenceEquals(name, _attachmentName) || string.Equals(name, _attachmentName, StringComparison.Ordinal)) return;
         _attachmentName = name;
         Resolve();
+        WarnIfUnresolved();
     }
 
     public void SetToSetupPose()
@@ -356,8 +378,17 @@ public sealed class PuppetSlot
     {
         var name = _attachmentName;
         if (name == null) { _attachment = null; return; }
+        // No warning here: data and skin are often set one after the other; a name still unresolved
+        // when the slot is drawn is reported then (WarnIfUnresolved).
         _attachment = _puppet.GetAttachment(Data.Index, name);
-        if (_attachment == null) _puppet.WarnOnce(_warnKind, name, $"slot '{Data.Name}' has no attachment '{name}' in skin '{_puppet.SkinName}' or the default skin");
+    }
+
+    /// <summary>Logs once that the slot names an attachment its skins do not have.</summary>
+    internal void WarnIfUnresolved()
+    {
+        var name = _attachmentName;
+        if (name == null || _attachment != null) return;
+        _puppet.WarnOnce(_warnKind, name, $"slot '{Data.Name}' has no attachment '{name}' in skin '{_puppet.SkinName}' or the default skin");
     }
 
     public override string ToString() => $"PuppetSlot({Name}: {AttachmentName ?? "empty"})";

@@ -131,14 +131,18 @@ public sealed class AutoplayBot : Component
         if (Style == BotStyle.StandStill) return;
 
         var cellPos = cell.Transform.Position;
-        float target = ChooseX(cellPos);
+        var target = ChooseTarget(cellPos);
+        float targetX = target.X, targetY = target.Y;
         float dt = MathF.Max(Scene.Time.DeltaTime, 1e-4f);
-        float step = Math.Clamp(target - cellPos.X, -MaxSpeed * dt, MaxSpeed * dt);
+        // Straight towards the target, as fast as a finger goes.
+        var move = new Vector2(targetX - cellPos.X, targetY - cellPos.Y);
+        float len = move.Length();
+        float maxStep = MaxSpeed * dt;
+        if (len > maxStep) move *= maxStep / len;
         float drag = cell.GetComponent<PlayerCell>()?.dragSpeed ?? 1f;
         if (drag <= 0f) drag = 1f;
-        float dx = step / drag * cam.PixelsPerUnit;
-        var next = _pos + new Vector2(dx, 0f);
-        if (next.X < 40f || next.X > Camera.ReferenceWidth - 40f)
+        var next = _pos + move / drag * cam.PixelsPerUnit;
+        if (next.X < 40f || next.X > Camera.ReferenceWidth - 40f || next.Y < 40f || next.Y > Camera.ReferenceHeight - 40f)
         {
             // Out of room: lift the finger; it comes down again in the middle next frame.
             _down = false;
@@ -147,52 +151,86 @@ public sealed class AutoplayBot : Component
         _pos = next;
     }
 
-    /// <summary>The x to move the cell to: under the lowest enemy, away from any enemy about to reach it.</summary>
-    private float ChooseX(Vector3 cell)
+    /// <summary>Height of the cell above the bottom of the field, in world units.</summary>
+    public float LowMargin = 0.7f;
+
+    /// <summary>
+    /// Where to move the cell: low in the field and under the lowest enemy (the one it can hit first), at
+    /// a place no enemy will reach in the next moments, by a way that no enemy blocks now.
+    /// </summary>
+    private Vector2 ChooseTarget(Vector3 cell)
     {
-        CollectThreats(cell);
-        float left = BackgroundState.wallright + 0.05f, right = BackgroundState.wallleft - 0.05f;
+        CollectThreats();
+        float left = BackgroundState.wallright + 0.1f, right = BackgroundState.wallleft - 0.1f;
+        float bottom = BackgroundState.down + LowMargin;
+        float top = MathF.Min(BackgroundState.down + LowMargin + 3.5f, BackgroundState.up - 1f);
         float aim = cell.X;
         float lowest = float.MaxValue;
         for (int i = 0; i < _threats.Count; i++)
         {
             var t = _threats[i];
-            if (t.Position.Y < cell.Y - 0.2f) continue;
+            if (t.Position.Y < cell.Y + 0.4f) continue;
             if (t.Position.Y < lowest)
             {
                 lowest = t.Position.Y;
                 aim = t.Position.X + t.Velocity.X * 0.12f;
             }
         }
+        // In the boss phase the boss is what ends the stage: stay under it.
+        var boss = WaveManager.instance?.bossState;
+        if (boss != null && !boss.isDead && boss.GameObject.ActiveInHierarchy) aim = boss.Transform.Position.X;
         aim = Math.Clamp(aim, left, right);
 
-        float best = cell.X, bestCost = float.MaxValue;
-        const float cellRadius = 0.3f, margin = 0.3f;
-        for (float x = left; x <= right + 1e-3f; x += 0.08f)
+        var here = new Vector2(cell.X, cell.Y);
+        var best = here;
+        float bestCost = float.MaxValue;
+        for (float y = bottom; y <= top + 1e-3f; y += 0.35f)
         {
-            float cost = MathF.Abs(x - aim) + 0.25f * MathF.Abs(x - cell.X);
-            for (int i = 0; i < _threats.Count; i++)
+            for (float x = left; x <= right + 1e-3f; x += 0.12f)
             {
-                var t = _threats[i];
-                if (t.Position.Y - cell.Y > 4f) continue;
-                float reach = t.Radius + cellRadius + margin;
-                for (int k = 0; k <= 6; k++)
-                {
-                    float time = k * 0.1f;
-                    var p = t.Position + t.Velocity * time;
-                    if (MathF.Abs(p.Y - cell.Y) > reach) continue;
-                    // Moving there takes time: the cell must reach x before the enemy does.
-                    float travel = MathF.Abs(x - cell.X) / MaxSpeed;
-                    float xAt = travel > time ? cell.X + MathF.Sign(x - cell.X) * MaxSpeed * time : x;
-                    if (MathF.Abs(p.X - xAt) < reach || MathF.Abs(p.X - x) < reach) cost += 40f / (time + 0.15f);
-                }
+                var c = new Vector2(x, y);
+                float cost = MathF.Abs(x - aim) + 0.5f * (y - bottom) + 0.15f * Vector2.Distance(c, here) + 0.3f * Vector2.Distance(c, _lastTarget);
+                for (int i = 0; i < _threats.Count && cost < bestCost; i++) cost += Danger(_threats[i], here, c);
+                if (cost < bestCost) { bestCost = cost; best = c; }
             }
-            if (cost < bestCost) { bestCost = cost; best = x; }
         }
+        _lastTarget = best;
         return best;
     }
 
-    private void CollectThreats(Vector3 cell)
+    private Vector2 _lastTarget;
+
+    /// <summary>The place the cell was last sent to (world).</summary>
+    public Vector2 LastTarget => _lastTarget;
+
+    /// <summary>Cost of an enemy for a move from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static float Danger(in Threat t, Vector2 from, Vector2 to)
+    {
+        const float cellRadius = 0.3f, margin = 0.3f;
+        float touch = t.Radius + cellRadius;
+        float reach = touch + margin;
+        var p0 = new Vector2(t.Position.X, t.Position.Y);
+        var v = new Vector2(t.Velocity.X, t.Velocity.Y);
+        float cost = 0f;
+        for (int k = 0; k <= 6; k++)
+        {
+            float time = k * 0.25f;
+            float d = Vector2.Distance(p0 + v * time, to);
+            if (d < reach) cost += (60f + 40f * (reach - d)) / (time + 0.2f);
+            else if (k == 0) cost += 0.6f / (d * d); // keep some room
+        }
+        // The way there, walked now (the cell crosses it in a few frames).
+        float way = Vector2.Distance(from, to);
+        int steps = Math.Clamp((int)(way / 0.2f), 1, 40);
+        for (int s = 1; s <= steps; s++)
+        {
+            var q = Vector2.Lerp(from, to, s / (float)steps);
+            if (Vector2.Distance(p0, q) < touch + 0.1f) { cost += 400f; break; }
+        }
+        return cost;
+    }
+
+    private void CollectThreats()
     {
         _threats.Clear();
         var waves = WaveManager.instance;

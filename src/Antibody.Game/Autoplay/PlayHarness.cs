@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Antibody.Engine;
+using Antibody.Game.Core;
+using Antibody.Game.Economy;
+using Antibody.Game.Enemies;
+using Antibody.Game.Frontend;
+using Antibody.Game.Scenes;
+
+namespace Antibody.Game.Autoplay;
+
+/// <summary>
+/// Plays one stage with the <see cref="AutoplayBot"/> in the headless host at 1/60 s a frame, as fast as
+/// the machine allows: waits for the main screen, lets the bot start the stage, runs until the result
+/// screen (or the frame limit), lets the bot claim and waits for the main screen again. Each frame's
+/// work (update and drawing) is timed with a stopwatch; the bytes allocated per frame are measured over
+/// the play after the warm-up frames.
+/// </summary>
+public static class PlayHarness
+{
+    private const int MainScreenLimit = 60 * 10;
+
+    public static PlayReport Run(PlayOptions options, ILog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var setup = new GameSetup
+        {
+            Seed = options.Seed,
+            DataFolder = options.DataFolder,
+            TablesFolder = options.TablesFolder,
+            Stage = Math.Max(1, options.Stage),
+            Headless = true,
+            Sounds = options.Sounds,
+        };
+        var game = GameSceneBuilder.Create(setup, log);
+        var scene = game.Scene;
+        var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime) { DrawEachFrame = options.Draw };
+        var observer = scene.CreateObject("PlayObserver").AddComponent<PlayObserver>();
+        var bot = scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        bot.Style = options.Style;
+        bot.TakeFreeRevive = options.TakeFreeRevive;
+        bot.StartPlays = false;
+
+        var gm = game.Game;
+        var data = game.Data;
+        var times = new List<double>(options.FrameLimit + 2 * MainScreenLimit);
+        var watch = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        long framesAtStart = 0;
+
+        void Frame()
+        {
+            watch.Restart();
+            host.Step();
+            watch.Stop();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        bool RunUntil(Func<bool> done, int limit)
+        {
+            for (int i = 0; i < limit; i++)
+            {
+                if (done()) return true;
+                Frame();
+            }
+            return done();
+        }
+
+        RunUntil(() => gm.gameState == GameState.Ready, MainScreenLimit);
+        bot.StartPlays = true;
+        RunUntil(() => gm.gameState == GameState.Start, MainScreenLimit);
+        framesAtStart = host.Frames;
+
+        // The play: until the result screen's claim can be pressed (victory or defeat) or the limit.
+        long allocStart = 0, allocFrames = 0;
+        bool measuring = false;
+        string ingameGold = "0";
+        var ingame = game.Ui.Ingame;
+        bool resultShown = false;
+        for (int i = 0; i < options.FrameLimit; i++)
+        {
+            if (!measuring && i == options.WarmupFrames)
+            {
+                measuring = true;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                allocFrames = 0;
+            }
+            Frame();
+            if (measuring) allocFrames++;
+            if (Number.Larger(data.Ingame_Gold, ingameGold)) ingameGold = data.Ingame_Gold;
+            bool ended = gm.gameState is GameState.Clear or GameState.Over;
+            if (ended && ingame.ResultPanel != null && ingame.ResultPanel.GameObject.ActiveInHierarchy && !ingame.ResultPanel.IsPlaying)
+            {
+                resultShown = true;
+                break;
+            }
+        }
+        long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        string outcome = !resultShown ? PlayReport.Timeout : gm.gameState == GameState.Clear ? PlayReport.Victory : PlayReport.Defeat;
+        long playFrames = host.Frames - framesAtStart;
+
+        if (resultShown) RunUntil(() => gm.gameState == GameState.Ready, MainScreenLimit);
+        total.Stop();
+
+        var kinds = new Dictionary<string, int>();
+        for (int k = 0; k < observer.KillsByKind.Length; k++)
+        {
+            if (observer.KillsByKind[k] > 0) kinds[EnemyTypes.NameOf((EnemyType)k)] = observer.KillsByKind[k];
+        }
+        times.Sort();
+        return new PlayReport
+        {
+            Stage = setup.Stage ?? 1,
+            Seed = options.Seed,
+            Outcome = outcome,
+            BossPhase = observer.BossPhase,
+            EnemiesSpawned = observer.EnemiesSpawned,
+            Kills = observer.Kills,
+            KillsByKind = kinds,
+            IngameGold = ingameGold,
+            FramesSimulated = host.Frames,
+            SimFramesPerSecond = Math.Round(host.Frames / Math.Max(1e-9, total.Elapsed.TotalSeconds), 1),
+            UpdateMsP50 = Math.Round(Percentile(times, 0.50), 4),
+            UpdateMsP99 = Math.Round(Percentile(times, 0.99), 4),
+            AllocBytesPerFrame = allocFrames > 0 ? Math.Round((allocEnd - allocStart) / (double)allocFrames, 1) : 0,
+            Record = new PlayRecord { NowLevel = data.nowLevel, Gold = data.Gold, Jewel = data.Jewel, Heart = data.Heart },
+        };
+    }
+
+    /// <summary>The value below which a fraction <paramref name="q"/> of the sorted values lie (nearest rank).</summary>
+    public static double Percentile(List<double> sorted, double q)
+    {
+        if (sorted.Count == 0) return 0;
+        int rank = (int)Math.Ceiling(q * sorted.Count) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Antibody.Game.Autoplay;
+
+/// <summary>What to play and for how long.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>Stage to play, counted from 1.</summary>
+    public int Stage { get; init; } = 1;
+    public int Seed { get; init; } = 1;
+    /// <summary>Folder of the player's data (not written yet).</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>Folder of the tables (null: found beside the executable or above it).</summary>
+    public string? TablesFolder { get; init; }
+    /// <summary>Frames of the play itself before it counts as a timeout (60 a second).</summary>
+    public int FrameLimit { get; init; } = 60 * 60 * 5;
+    /// <summary>Frames after which the per-frame allocation is measured (the pools and caches have filled by then).</summary>
+    public int WarmupFrames { get; init; } = 120;
+    public BotStyle Style { get; init; } = BotStyle.Careful;
+    public bool TakeFreeRevive { get; init; }
+    /// <summary>Make and play the sounds (off: the headless run has no audio device anyway).</summary>
+    public bool Sounds { get; init; }
+    /// <summary>Fill a draw list every frame as a window would (the drawing code runs; nothing is shown).</summary>
+    public bool Draw { get; init; } = true;
+}
+
+/// <summary>The record's main values after the play.</summary>
+public sealed record PlayRecord
+{
+    [JsonPropertyName("nowLevel")] public int NowLevel { get; init; }
+    [JsonPropertyName("Gold")] public string Gold { get; init; } = "0";
+    [JsonPropertyName("Jewel")] public string Jewel { get; init; } = "0";
+    [JsonPropertyName("Heart")] public int Heart { get; init; }
+}
+
+/// <summary>The outcome and the figures of one played stage.</summary>
+public sealed record PlayReport
+{
+    public const string Victory = "victory", Defeat = "defeat", Timeout = "timeout";
+
+    [JsonPropertyName("stage")] public int Stage { get; init; }
+    [JsonPropertyName("seed")] public int Seed { get; init; }
+    [JsonPropertyName("outcome")] public string Outcome { get; init; } = Timeout;
+    [JsonPropertyName("bossPhase")] public bool BossPhase { get; init; }
+    [JsonPropertyName("enemiesSpawned")] public int EnemiesSpawned { get; init; }
+    [JsonPropertyName("kills")] public int Kills { get; init; }
+    [JsonPropertyName("killsByKind")] public Dictionary<string, int> KillsByKind { get; init; } = new();
+    /// <summary>Coins collected in the play, before the payout.</summary>
+    [JsonPropertyName("ingameGold")] public string IngameGold { get; init; } = "0";
+    [JsonPropertyName("framesSimulated")] public long FramesSimulated { get; init; }
+    [JsonPropertyName("simFramesPerSecond")] public double SimFramesPerSecond { get; init; }
+    [JsonPropertyName("updateMsP50")] public double UpdateMsP50 { get; init; }
+    [JsonPropertyName("updateMsP99")] public double UpdateMsP99 { get; init; }
+    [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
+    [JsonPropertyName("record")] public PlayRecord Record { get; init; } = new();
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    public static PlayReport? FromJson(string json) => JsonSerializer.Deserialize<PlayReport>(json, Json);
+}

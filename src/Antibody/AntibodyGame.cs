@@ -1,0 +1,65 @@
+using Antibody.Engine;
+using Antibody.Game.Autoplay;
+using Antibody.Game.Scenes;
+
+namespace Antibody;
+
+/// <summary>The game as the executable starts it: the window's scene and the headless play harness.</summary>
+public sealed class AntibodyGame : IGameEntry
+{
+    public Scene CreateScene(Options options, ILog log)
+    {
+        var setup = new GameSetup
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            DataFolder = options.DataDir,
+            Stage = options.Stage,
+        };
+        var scene = GameEntry.CreateScene(setup, log);
+        if (options.Autoplay) scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        return scene;
+    }
+
+    public int RunHeadless(Options options, ILog log)
+    {
+        if (!options.Autoplay)
+        {
+            Console.Error.WriteLine("error: --headless needs --autoplay (nobody would play otherwise)");
+            return 2;
+        }
+        PlayReport report;
+        try
+        {
+            report = PlayHarness.Run(new PlayOptions
+            {
+                Stage = options.Stage ?? 1,
+                Seed = options.Seed ?? 1,
+                DataFolder = options.DataDir,
+            }, log);
+        }
+        catch (GameStartException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+        string json = report.ToJson();
+        if (options.ReportPath == null)
+        {
+            Console.WriteLine(json);
+            return 0;
+        }
+        try
+        {
+            var full = Path.GetFullPath(options.ReportPath);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, json);
+            log.Info($"play report written to {full}: {report.Outcome}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: could not write the report '{options.ReportPath}': {ex.Message}");
+            return 1;
+        }
+    }
+}
