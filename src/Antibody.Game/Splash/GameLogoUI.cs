@@ -44,7 +44,7 @@ public sealed class GameLogoUI : Component
     {
         var sprite = image?.Sprite;
         if (sprite == null) return;
-        image!.Rect.SizeDelta = new Vector2(sprite.Width, sprite.Height);
+        image!.Rect.SetSize(new Vector2(sprite.Width, sprite.Height));
     }
 
     // A missing sprite falls back to the one for every language; the gap is reported once.
