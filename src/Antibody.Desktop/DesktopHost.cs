@@ -28,7 +28,7 @@ public sealed record DesktopHostOptions
 /// <summary>
 /// The desktop window: reads mouse, Escape and typed text into the scene, runs the scene's frame, draws
 /// its <see cref="DrawList"/> at the 1080 x 1920 reference into a render texture, shows it letterboxed, and
-/// feeds the sound card from <see cref="AudioSource"/>.
+/// feeds the sound card from <see cref="AudioSource"/> (the scene's own mixer when none is given).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -44,7 +44,7 @@ public sealed class DesktopHost
         _log = log;
     }
 
-    /// <summary>The mixer to play; silence when null.</summary>
+    /// <summary>What to play; when null, <see cref="Run"/> plays the scene's <see cref="Scene.Audio"/>.</summary>
     public IAudioSource? AudioSource { get; set; }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
@@ -74,7 +74,7 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(1, _options.TargetFps));
             renderer.Load();
-            if (_options.Audio) audio = AudioOut.Open(AudioSource, _log);
+            if (_options.Audio) audio = AudioOut.Open(AudioSource ?? new MixerSource(scene.Audio), _log);
             var bridge = new InputBridge(scene.Input);
             var drawList = new DrawList();
             _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight}");
