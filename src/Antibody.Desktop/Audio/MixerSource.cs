@@ -11,7 +11,8 @@ public sealed class MixerSource : IAudioSource
         Mixer = mixer;
     }
 
-    public AudioSystem Mixer { get; }
+    /// <summary>The mixer played; the host points it at the new scene's mixer when scenes change.</summary>
+    public AudioSystem Mixer { get; set; }
 
     public int SampleRate => Mixer.SampleRate;
 
