@@ -23,12 +23,17 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Open the playback device (a silent sink when there is none).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>When set, every frame advances the game by this many seconds instead of the measured frame time
+    /// (a scripted run with <see cref="Frames"/> then shows the same moment on any machine).</summary>
+    public float? FixedFrameTime { get; init; }
+    /// <summary>Builds a scene by name when the running one calls <see cref="Scene.LoadScene"/>; null ignores such requests.</summary>
+    public Func<string, Scene?>? SceneFactory { get; init; }
 }
 
 /// <summary>
 /// The desktop window: reads mouse, Escape and typed text into the scene, runs the scene's frame, draws
 /// its <see cref="DrawList"/> at the 1080 x 1920 reference into a render texture, shows it letterboxed, and
-/// feeds the sound card from <see cref="AudioSource"/>.
+/// feeds the sound card from <see cref="AudioSource"/> (the scene's own mixer when none is given).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -44,7 +49,7 @@ public sealed class DesktopHost
         _log = log;
     }
 
-    /// <summary>The mixer to play; silence when null.</summary>
+    /// <summary>What to play; when null, <see cref="Run"/> plays the scene's <see cref="Scene.Audio"/>.</summary>
     public IAudioSource? AudioSource { get; set; }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
@@ -74,7 +79,8 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(1, _options.TargetFps));
             renderer.Load();
-            if (_options.Audio) audio = AudioOut.Open(AudioSource, _log);
+            var mixer = AudioSource == null ? new MixerSource(scene.Audio) : null;
+            if (_options.Audio) audio = AudioOut.Open(AudioSource ?? mixer, _log);
             var bridge = new InputBridge(scene.Input);
             var drawList = new DrawList();
             _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight}");
@@ -83,7 +89,17 @@ public sealed class DesktopHost
             while (!Raylib.WindowShouldClose())
             {
                 ReadInput(scene, bridge);
-                scene.Frame(Raylib.GetFrameTime());
+                scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
+                if (scene.RequestedScene != null && _options.SceneFactory != null)
+                {
+                    var next = SwitchScene(scene);
+                    if (next != null)
+                    {
+                        scene = next;
+                        bridge = new InputBridge(scene.Input);
+                        if (mixer != null) mixer.Mixer = scene.Audio;
+                    }
+                }
                 scene.Draw(drawList);
                 renderer.Render(drawList);
 
@@ -113,6 +129,27 @@ public sealed class DesktopHost
             s_raylibLog = NullLog.Instance;
         }
         return exitCode;
+    }
+
+    private Scene? SwitchScene(Scene scene)
+    {
+        string name = scene.RequestedScene!;
+        scene.ClearSceneRequest();
+        Scene? next;
+        try { next = _options.SceneFactory!(name); }
+        catch (Exception ex)
+        {
+            _log.Error($"the scene '{name}' could not be built: {ex.Message}");
+            return null;
+        }
+        if (next == null)
+        {
+            _log.Warn($"no scene called '{name}'");
+            return null;
+        }
+        scene.Unload();
+        _log.Info($"scene '{scene.Name}' replaced by '{next.Name}'");
+        return next;
     }
 
     private static void ReadInput(Scene scene, InputBridge bridge)

@@ -12,8 +12,10 @@ public sealed class AudioFactAttribute : FactAttribute
 
     public AudioFactAttribute()
     {
-        if (!s_server.Value) Skip = "no sound server (start PulseAudio with a null sink to run this)";
+        if (!HasServer) Skip = "no sound server (start PulseAudio with a null sink to run this)";
     }
+
+    public static bool HasServer => s_server.Value;
 
     private static bool Probe()
     {
@@ -27,6 +29,16 @@ public sealed class AudioFactAttribute : FactAttribute
         {
             return false;
         }
+    }
+}
+
+/// <summary>A test that needs both a display and a sound server.</summary>
+public sealed class WindowAudioFactAttribute : FactAttribute
+{
+    public WindowAudioFactAttribute()
+    {
+        if (!WindowFactAttribute.HasDisplay) Skip = WindowFactAttribute.NoDisplay;
+        else if (!AudioFactAttribute.HasServer) Skip = "no sound server (start PulseAudio with a null sink to run this)";
     }
 }
 
@@ -90,5 +102,23 @@ public sealed class AudioOutTests
         }
         Assert.Equal(1, broken.Calls);
         Assert.Single(log.Lines, l => l.StartsWith("error: audio", StringComparison.Ordinal));
+    }
+
+    [WindowAudioFact]
+    public void The_host_plays_the_scenes_own_mixer_when_given_no_source()
+    {
+        var scene = new Scene("Mixer");
+        var hum = new float[AudioClip.SampleRate];
+        for (int i = 0; i < hum.Length; i++) hum[i] = 0.01f * MathF.Sin(i * 0.05f);
+        scene.Audio.Register(new AudioClip("hum", hum));
+        var voice = scene.Audio.Play("hum", loop: true)!.Value;
+        var log = new MemoryLog();
+
+        var host = new DesktopHost(new DesktopHostOptions { Frames = 30 }, log);
+        Assert.Equal(0, host.Run(scene));
+
+        Assert.Contains(log.Lines, l => l.StartsWith("info: audio: playing", StringComparison.Ordinal));
+        // Only the device pulling the scene's mixer moves the voice on.
+        Assert.True(voice.Time > 0f, string.Join('\n', log.Lines));
     }
 }

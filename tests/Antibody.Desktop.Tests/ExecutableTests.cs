@@ -46,7 +46,11 @@ public sealed class ExecutableTests
     {
         using var dir = new TempDir();
         var png = dir.File("shots/x.png");
-        var r = Executable.Run(dir.Path, "--frames", "120", "--screenshot", png);
+        // The engine demo; a build that shows the game in the window reaches it with --demo.
+        bool demoOption = Executable.Run(dir.Path, "--help").StdOut.Contains("--demo", StringComparison.Ordinal);
+        var r = demoOption
+            ? Executable.Run(dir.Path, "--demo", "--frames", "120", "--screenshot", png)
+            : Executable.Run(dir.Path, "--frames", "120", "--screenshot", png);
 
         Assert.True(r.ExitCode == 0, r.StdErr);
         using var bmp = Executable.LoadPng(png);

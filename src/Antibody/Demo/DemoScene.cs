@@ -5,13 +5,17 @@ using SkiaSharp;
 namespace Antibody.Demo;
 
 /// <summary>
-/// The engine demo the window shows until the game is built in: animated cells standing in for puppets,
-/// a panel with a button, a slider, a clipped marquee, text in six scripts and a counter.
-/// Add a piece by writing a component in this folder and creating its object in <see cref="Build"/>.
+/// The engine demo: three puppets waving in turn (queued animations, skins, events), a panel that slides in
+/// through an animator with a button and a slider, rich text in six scripts, and trigger shapes bouncing in an
+/// arena with their contacts counted. The back key (Escape) hides and shows the panel.
+/// Add a piece by writing a component in this folder and creating its objects in <see cref="Build"/>.
 /// </summary>
 public static class DemoScene
 {
     private const float OrthoSize = 9.6f; // 100 canvas pixels a world unit
+    private const float PuppetY = 4.5f;
+    private static readonly Vector2 ArenaCenter = new(0f, -6.65f);
+    private static readonly Vector2 ArenaSize = new(10f, 4.6f);
 
     /// <summary>Texts in the game's scripts: (language tag, label, rich text).</summary>
     public static readonly (string Language, string Label, string Text)[] Greetings =
@@ -27,122 +31,222 @@ public static class DemoScene
     public static Scene Build(Options options, ILog log)
     {
         var scene = new Scene("EngineDemo", options.Seed ?? 1) { Log = log, RethrowExceptions = false };
+        DemoSounds.Register(scene.Audio);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.AddComponent(new Camera { OrthographicSize = OrthoSize, Background = DemoArt.Rgb(12, 14, 26) });
-
         float halfH = OrthoSize, halfW = OrthoSize * Camera.ReferenceWidth / Camera.ReferenceHeight;
-        var bg = scene.CreateObject("Background");
-        bg.AddComponent(new SpriteRenderer { Sprite = DemoArt.Background(halfW * 2f, halfH * 2f), SortingOrder = -100 });
+        scene.CreateObject("Background").AddComponent(new SpriteRenderer { Sprite = DemoArt.Background(halfW * 2f, halfH * 2f), SortingOrder = -100 });
 
-        BuildCells(scene);
-        BuildPanel(scene);
-        BuildTitle(scene);
+        var director = new DemoDirector();
+        var canvas = UiFactory.CreateCanvas(scene, "Canvas").GameObject;
+        BuildTitle(canvas);
+        BuildPuppets(scene, canvas, director);
+        BuildPanel(canvas, director);
+        BuildArena(scene, canvas, director);
+        scene.CreateObject("Demo").AddComponent(director);
         return scene;
     }
 
-    private static void BuildCells(Scene scene)
+    /// <summary>A canvas point (origin bottom-left) as a position from the canvas's centre.</summary>
+    private static Vector2 At(float x, float y) => new(x - UiRect.CanvasWidth / 2f, y - UiRect.CanvasHeight / 2f);
+
+    private static Vector2 WorldToCanvas(Vector2 world) => new(world.X * 100f + UiRect.CanvasWidth / 2f, world.Y * 100f + UiRect.CanvasHeight / 2f);
+
+    private static UiLabel Label(GameObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color,
+        TextAlign align = TextAlign.Center, bool bold = false, string? language = null)
     {
-        var eye = DemoArt.Eye();
-        var kinds = new[]
+        var label = UiFactory.CreateLabel(parent, name, position, size, text, fontSize);
+        label.Color = color;
+        label.Align = align;
+        label.Block.Bold = bold;
+        label.Block.Language = language;
+        return label;
+    }
+
+    private static void BuildTitle(GameObject canvas)
+    {
+        var title = Label(canvas, "Title", At(540, 1815), new Vector2(1000, 150), "<color=#FF7AA8>ANTI</color>BODY", 120, Color.White, bold: true);
+        title.Block.OutlineColor = DemoArt.Rgb(30, 10, 40);
+        title.Block.OutlineWidth = 6;
+        title.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        title.Transform.TweenScale(1f, 1.1f).SetEase(Ease.OutElastic).SetDelay(0.1f);
+
+        var sub = Label(canvas, "Subtitle", At(540, 1712), new Vector2(1000, 56), "ENGINE DEMO", 42, DemoArt.Rgb(170, 190, 255));
+        sub.Scene.Tweens.Float(1f, 0.55f, 1.4f, a => sub.Color = sub.Color with { A = a })
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(sub);
+    }
+
+    private static void BuildPuppets(Scene scene, GameObject canvas, DemoDirector director)
+    {
+        var data = DemoPuppets.Build();
+        string[] titles = { "Macrophage", "Virus", "Bacillus" };
+        float[] xs = { -3.5f, 0f, 3.5f };
+        var puppets = new Puppet[titles.Length];
+        var labels = new UiLabel[titles.Length];
+        for (int i = 0; i < titles.Length; i++)
         {
-            (Name: "Macrophage", Body: DemoArt.CellBody("demo_cell_pink", new SKColor(255, 190, 210), new SKColor(220, 70, 120), 0), Pos: new Vector2(-3.2f, 4.4f), Scale: 1.5f, Spin: 0f, Flip: 3f),
-            (Name: "Germ", Body: DemoArt.CellBody("demo_germ_green", new SKColor(200, 255, 150), new SKColor(60, 170, 60), 9), Pos: new Vector2(0.4f, 5.6f), Scale: 1.2f, Spin: 40f, Flip: 0f),
-            (Name: "Virus", Body: DemoArt.CellBody("demo_virus_blue", new SKColor(170, 220, 255), new SKColor(50, 110, 220), 12), Pos: new Vector2(3.3f, 3.8f), Scale: 1.0f, Spin: -70f, Flip: 0f),
-            (Name: "Blob", Body: DemoArt.CellBody("demo_blob_gold", new SKColor(255, 240, 170), new SKColor(230, 150, 40), 0), Pos: new Vector2(-0.4f, 3.3f), Scale: 0.75f, Spin: 0f, Flip: 2f),
+            var go = scene.CreateObject(titles[i]);
+            go.Transform.LocalPosition = new Vector3(xs[i], PuppetY, 0f);
+            var puppet = go.AddComponent(new Puppet { SortingOrder = i * 10, ScaleX = 1.05f, ScaleY = 1.05f, FlipX = i == 2 });
+            puppet.Data = data;
+            puppet.SkinName = DemoPuppets.Skins[i];
+            puppets[i] = puppet;
+            labels[i] = Label(canvas, titles[i] + "Label", At(WorldToCanvas(new Vector2(xs[i], 0f)).X, 1232), new Vector2(330, 44), titles[i], 30,
+                DemoArt.Rgb(215, 220, 245), bold: true);
+        }
+        director.Puppets = puppets;
+        director.PuppetTitles = titles;
+        director.PuppetLabels = labels;
+    }
+
+    private static void BuildPanel(GameObject canvas, DemoDirector director)
+    {
+        var image = UiFactory.CreateImage(canvas, "Panel", At(540, 897), new Vector2(960, 596), Color.White,
+            DemoArt.Panel("demo_panel", new SKColor(24, 28, 52, 230), new SKColor(120, 140, 255, 210), false));
+        var panel = image.GameObject;
+        var group = panel.AddComponent<CanvasGroup>();
+
+        Label(panel, "Heading", new Vector2(-20, 255), new Vector2(860, 56), "<b>Six scripts</b>, one renderer", 40, DemoArt.Rgb(200, 210, 255), TextAlign.Left);
+        float y = 190;
+        foreach (var (language, tag, text) in Greetings)
+        {
+            Label(panel, "Lang" + tag, new Vector2(-405, y), new Vector2(90, 52), tag, 28, DemoArt.Rgb(130, 140, 190), bold: true);
+            Label(panel, "Greeting" + tag, new Vector2(40, y), new Vector2(770, 60), text, 44, Color.White,
+                language == "ar" ? TextAlign.Right : TextAlign.Left, language: language);
+            y -= 58;
+        }
+
+        var clicks = Label(panel, "Clicks", new Vector2(-255, -158), new Vector2(340, 44), "", 32, DemoArt.Rgb(220, 225, 240));
+        var button = UiFactory.CreateButton(panel, "Button", new Vector2(-255, -226), new Vector2(340, 104), null, Color.White);
+        var buttonImage = button.GetComponent<UiImage>()!;
+        buttonImage.Sprite = DemoArt.Panel("demo_button", new SKColor(230, 70, 120), new SKColor(255, 200, 220), true);
+        var buttonLabel = UiFactory.CreateStretched(button.GameObject, "Label").GameObject.AddComponent<UiLabel>();
+        buttonLabel.Text = "PRESS ME";
+        buttonLabel.FontSize = 44;
+        buttonLabel.Block.Bold = true;
+
+        var speedLabel = Label(panel, "SpeedLabel", new Vector2(190, -158), new Vector2(400, 44), "", 32, DemoArt.Rgb(220, 225, 240));
+        var slider = BuildSlider(panel, new Vector2(190, -228), new Vector2(400, 64));
+
+        // Hidden below its place and small; opens with an overshoot; the back key sends it away again.
+        var animator = panel.AddComponent<Animator>();
+        var home = panel.Transform.LocalPosition;
+        var away = home + new Vector3(0f, -300f, 0f);
+        var small = new Vector3(0.7f, 0.7f, 1f);
+        void Blocking(bool on) { group.Interactable = on; group.BlocksRaycasts = on; }
+        animator.AddState("Hidden", new AnimatorState { Duration = 0f, LocalPositionTo = away, LocalScaleTo = small, OnEnter = () => Blocking(false) }
+            .WithAlpha(null, a => group.Alpha = a, 0f, 0f));
+        animator.AddState("Open", new AnimatorState
+        {
+            Duration = 0.7f, Ease = Ease.OutBack, LocalPositionFrom = away, LocalPositionTo = home, LocalScaleFrom = small, LocalScaleTo = Vector3.One,
+            OnEnter = () => Blocking(true),
+        }.WithAlpha(() => group.Alpha, a => group.Alpha = a, null, 1f));
+        animator.AddState("Closed", new AnimatorState
+        {
+            Duration = 0.35f, Ease = Ease.InCubic, LocalPositionTo = away, LocalScaleTo = small, OnEnter = () => Blocking(false),
+        }.WithAlpha(() => group.Alpha, a => group.Alpha = a, null, 0f));
+        animator.AddTransition(DemoDirector.PanelOpen, "Open");
+        animator.AddTransition(DemoDirector.PanelClose, "Closed");
+
+        director.Button = button;
+        director.ClickLabel = clicks;
+        director.Speed = slider;
+        director.SpeedLabel = speedLabel;
+        director.Panel = animator;
+        director.PanelGroup = group;
+    }
+
+    /// <summary>A slider from 0.25 to 2.5 at 1: an invisible hit area, a pill track, its fill and a knob.</summary>
+    private static UiSlider BuildSlider(GameObject parent, Vector2 position, Vector2 size)
+    {
+        var area = UiFactory.CreateImage(parent, "Slider", position, size, Color.Clear);
+        var slider = area.GameObject.AddComponent<UiSlider>();
+        var pill = DemoArt.Pill("demo_pill");
+        var track = UiFactory.CreateStretched(area.GameObject, "Track", 0f, 18f, 0f, 18f);
+        track.GameObject.AddComponent(new UiImage { Sprite = pill, Color = DemoArt.Rgb(62, 70, 104) });
+        var fill = UiFactory.CreateStretched(track.GameObject, "Fill");
+        fill.GameObject.AddComponent(new UiImage { Sprite = pill, Color = DemoArt.Rgb(90, 205, 255) });
+        var handle = UiFactory.CreateRect(track.GameObject, "Handle", Vector2.Zero, new Vector2(64, 64));
+        handle.GameObject.AddComponent(new UiImage { Sprite = DemoArt.Knob() });
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        handle.SizeDelta = new Vector2(64f, 64f - track.Size.Y);
+        slider.MinValue = 0.25f;
+        slider.MaxValue = 2.5f;
+        slider.Value = 1f;
+        return slider;
+    }
+
+    private static void BuildArena(Scene scene, GameObject canvas, DemoDirector director)
+    {
+        var arena = scene.CreateObject("Arena");
+        arena.Transform.LocalPosition = new Vector3(ArenaCenter, 0f);
+        arena.AddComponent(new SpriteRenderer { Sprite = DemoArt.Arena(ArenaSize.X, ArenaSize.Y), Size = ArenaSize, SortingOrder = -50 });
+        var min = ArenaCenter - ArenaSize / 2f + new Vector2(0.1f, 0.1f);
+        var max = ArenaCenter + ArenaSize / 2f - new Vector2(0.1f, 0.1f);
+
+        var cyan = DemoArt.Rgb(90, 220, 255);
+        var amber = DemoArt.Rgb(255, 196, 80);
+        var magenta = DemoArt.Rgb(255, 110, 200);
+        var shapes = new (string Kind, Vector2 Size, Color Color)[]
+        {
+            ("circle", new Vector2(0.9f, 0.9f), cyan),
+            ("box", new Vector2(0.9f, 0.6f), amber),
+            ("capsule", new Vector2(0.5f, 1.2f), magenta),
+            ("circle", new Vector2(0.64f, 0.64f), cyan),
+            ("box", new Vector2(0.7f, 0.7f), amber),
+            ("capsule-h", new Vector2(1.2f, 0.45f), magenta),
+            ("circle", new Vector2(1.1f, 1.1f), cyan),
+            ("capsule", new Vector2(0.4f, 0.9f), magenta),
         };
-        for (int i = 0; i < kinds.Length; i++)
+        var random = scene.Random;
+        for (int i = 0; i < shapes.Length; i++)
         {
-            var k = kinds[i];
-            var root = scene.CreateObject(k.Name);
-            root.Transform.LocalPosition = new Vector3(k.Pos, 0f);
-            var holder = root.CreateChild("Body");
-            holder.Transform.LocalScale = new Vector3(k.Scale, k.Scale, 1f);
-            var body = holder.CreateChild("Sprite");
-            body.AddComponent(new SpriteRenderer { Sprite = k.Body, SortingOrder = i * 10 });
-            body.AddComponent(new Wobble { Phase = i * 1.7f, Spin = k.Spin, FlipEvery = k.Flip, Speed = 0.8f + i * 0.15f });
-            if (k.Spin == 0f)
+            var (kind, size, color) = shapes[i];
+            var go = scene.CreateObject("Shape" + i);
+            float x = min.X + 0.8f + (i % 4) * ((max.X - min.X - 1.6f) / 3f) + random.Range(-0.3f, 0.3f);
+            float y = i < 4 ? max.Y - 1.1f : min.Y + 1.1f;
+            go.Transform.LocalPosition = new Vector3(x, y, 0f);
+            go.Transform.LocalRotation = random.Range(0f, 360f);
+            Sprite sprite;
+            switch (kind)
             {
-                for (int e = -1; e <= 1; e += 2)
-                {
-                    var eyeObject = body.CreateChild(e < 0 ? "EyeL" : "EyeR", new Vector3(e * 0.38f, 0.15f, 0f));
-                    eyeObject.AddComponent(new SpriteRenderer { Sprite = eye, SortingOrder = i * 10 + 1, FlipX = e > 0 });
-                }
+                case "circle":
+                    go.AddComponent(new CircleCollider2D { Radius = size.X / 2f });
+                    sprite = DemoArt.CircleOutline(size.X / 2f);
+                    break;
+                case "box":
+                    go.AddComponent(new BoxCollider2D { Size = size });
+                    sprite = DemoArt.BoxOutline(size.X, size.Y, capsule: false);
+                    break;
+                default:
+                    go.AddComponent(new CapsuleCollider2D
+                    {
+                        Size = size,
+                        Direction = kind == "capsule-h" ? CapsuleDirection2D.Horizontal : CapsuleDirection2D.Vertical,
+                    });
+                    sprite = DemoArt.BoxOutline(size.X, size.Y, capsule: true);
+                    break;
             }
-        }
-    }
-
-    private static GameObject Ui(Scene scene, string name, float x, float y, GameObject? parent = null)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return go;
-    }
-
-    private static void BuildTitle(Scene scene)
-    {
-        var title = Ui(scene, "Title", 540, 1800).AddComponent(new UiLabel { Size = new Vector2(1000, 140) });
-        title.Text = new TextBlock
-        {
-            Text = "<color=#FF7AA8>ANTI</color>BODY",
-            FontSize = 120,
-            Bold = true,
-            OutlineColor = DemoArt.Rgb(30, 10, 40),
-            OutlineWidth = 6,
-        };
-        var sub = Ui(scene, "Subtitle", 540, 1690).AddComponent(new UiLabel { Size = new Vector2(1000, 60) });
-        sub.Text = new TextBlock { Text = "ENGINE DEMO", FontSize = 44, Color = DemoArt.Rgb(170, 190, 255) };
-    }
-
-    private static void BuildPanel(Scene scene)
-    {
-        const float left = 60, right = 1020, top = 1180, bottom = 230;
-        Ui(scene, "Panel", (left + right) / 2f, (top + bottom) / 2f).AddComponent(new UiImage
-        {
-            Sprite = DemoArt.Panel("demo_panel", new SKColor(24, 28, 52, 225), new SKColor(120, 140, 255, 200), false),
-            Size = new Vector2(right - left, top - bottom),
-            SliceScale = 1f,
-        });
-
-        var heading = Ui(scene, "Heading", 540, top - 60).AddComponent(new UiLabel { Size = new Vector2(860, 60) });
-        heading.Text = new TextBlock { Text = "<b>Six scripts</b>, one renderer", FontSize = 40, Color = DemoArt.Rgb(200, 210, 255), Align = TextAlign.Left };
-
-        float y = top - 140;
-        foreach (var (lang, label, text) in Greetings)
-        {
-            var tag = Ui(scene, "Lang" + label, 150, y).AddComponent(new UiLabel { Size = new Vector2(90, 60) });
-            tag.Text = new TextBlock { Text = label, FontSize = 30, Bold = true, Color = DemoArt.Rgb(130, 140, 190) };
-            var line = Ui(scene, "Greeting" + label, 605, y).AddComponent(new UiLabel { Size = new Vector2(770, 70) });
-            line.Text = new TextBlock
+            var outline = go.AddComponent(new SpriteRenderer { Sprite = sprite, Size = size, Color = color, SortingOrder = -40 + i });
+            float angle = random.Range(0f, MathF.Tau);
+            float speed = random.Range(1.2f, 2.2f);
+            go.AddComponent(new Bouncer
             {
-                Text = text,
-                Language = lang,
-                FontSize = 46,
-                Align = lang == "ar" ? TextAlign.Right : TextAlign.Left,
-            };
-            y -= 78;
+                Index = i,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Spin = kind == "circle" ? random.Range(-60f, 60f) : random.Range(-90f, 90f),
+                ArenaMin = min,
+                ArenaMax = max,
+                Outline = outline,
+                Calm = color,
+                Lit = Color.Lerp(color, Color.White, 0.7f),
+                Director = director,
+            });
         }
 
-        var marquee = Ui(scene, "Marquee", 540, y - 10).AddComponent(new Marquee { Size = new Vector2(860, 64) });
-        marquee.Text.Text = "<color=#9CFF8F>Clipped marquee</color> · rich <b>bold</b> · <color=#FFB36B>colour tags</color> · Ελληνικά · Русский · मरीज़ · مستشفى · 病院 · 병원";
-
-        float rowY = y - 140;
-        var button = Ui(scene, "Button", 290, rowY).AddComponent(new DemoButton
-        {
-            Sprite = DemoArt.Panel("demo_button", new SKColor(230, 70, 120), new SKColor(255, 200, 220), true),
-            Size = new Vector2(380, 110),
-        });
-        button.Label.Text = "PRESS ME";
-
-        Ui(scene, "Slider", 760, rowY - 20).AddComponent(new DemoSlider
-        {
-            Knob = DemoArt.Knob(),
-            Track = DemoArt.Panel("demo_track", SKColors.White, SKColors.White, false),
-            Size = new Vector2(400, 64),
-        });
-
-        var counter = Ui(scene, "Counter", 540, bottom + 65).AddComponent(new UiLabel { Size = new Vector2(900, 60) });
-        counter.Text = new TextBlock { FontSize = 36, Color = DemoArt.Rgb(220, 225, 240) };
-        Ui(scene, "CounterLogic", 0, 0).AddComponent(new DemoCounter { Label = counter, Button = button });
+        director.ContactLabel = Label(canvas, "Contacts", At(540, 562), new Vector2(900, 56), "", 38, DemoArt.Rgb(225, 230, 250), bold: true);
+        Label(canvas, "Hint", At(540, 34), new Vector2(1040, 40), "Esc hides the panel  ·  drag the slider  ·  press the button", 26, DemoArt.Rgb(140, 150, 200));
     }
 }
