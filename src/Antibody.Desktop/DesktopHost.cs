@@ -26,6 +26,8 @@ public sealed record DesktopHostOptions
     /// <summary>When set, every frame advances the game by this many seconds instead of the measured frame time
     /// (a scripted run with <see cref="Frames"/> then shows the same moment on any machine).</summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>Feed the mouse to the scene; off when something inside the scene drives the pointer (the bot).</summary>
+    public bool ReadPointer { get; init; } = true;
     /// <summary>Builds a scene by name when the running one calls <see cref="Scene.LoadScene"/>; null ignores such requests.</summary>
     public Func<string, Scene?>? SceneFactory { get; init; }
 }
@@ -88,7 +90,7 @@ public sealed class DesktopHost
             FramesRun = 0;
             while (!Raylib.WindowShouldClose())
             {
-                ReadInput(scene, bridge);
+                ReadInput(scene, bridge, _options.ReadPointer);
                 scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
                 if (scene.RequestedScene != null && _options.SceneFactory != null)
                 {
@@ -152,8 +154,13 @@ public sealed class DesktopHost
         return next;
     }
 
-    private static void ReadInput(Scene scene, InputBridge bridge)
+    private static void ReadInput(Scene scene, InputBridge bridge, bool pointer)
     {
+        if (!pointer)
+        {
+            ReadKeys(bridge);
+            return;
+        }
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 pos = Raylib.GetMousePosition();
@@ -164,6 +171,11 @@ public sealed class DesktopHost
         }
         scene.Input.SetPointer(down, box.WindowToCanvas(pos));
 
+        ReadKeys(bridge);
+    }
+
+    private static void ReadKeys(InputBridge bridge)
+    {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) bridge.PressBack();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) bridge.AddChar(cp);
         bridge.FlushText();

@@ -1,13 +1,26 @@
 using Antibody.Engine;
 using Antibody.Game.Autoplay;
 using Antibody.Game.Scenes;
+using Antibody.Game.Splash;
 
 namespace Antibody;
 
 /// <summary>The game as the executable starts it: the window's scene and the headless play harness.</summary>
 public sealed class AntibodyGame : IGameEntry
 {
+    /// <summary>The window opens on the splash, unless a stage or the bot was asked for (then the game at once).</summary>
     public Scene CreateScene(Options options, ILog log)
+    {
+        if (options.Stage != null || options.Autoplay) return CreateGameScene(options, log);
+        var scene = new Scene(IntroSceneBuilder.SceneName, options.Seed ?? Environment.TickCount) { Log = log };
+        IntroSceneBuilder.Build(scene);
+        return scene;
+    }
+
+    public Scene? LoadScene(string name, Options options, ILog log) =>
+        name == Intro.NextScene ? CreateGameScene(options, log) : null;
+
+    private static Scene CreateGameScene(Options options, ILog log)
     {
         var setup = new GameSetup
         {

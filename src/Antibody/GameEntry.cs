@@ -5,8 +5,11 @@ namespace Antibody;
 /// <summary>What the game gives the executable: the scene the window shows, and the headless play harness.</summary>
 public interface IGameEntry
 {
-    /// <summary>Builds the scene the window runs.</summary>
+    /// <summary>Builds the scene the window starts with.</summary>
     Scene CreateScene(Options options, ILog log);
+
+    /// <summary>Builds the scene called <paramref name="name"/> when a running scene asks for it; null when there is none.</summary>
+    Scene? LoadScene(string name, Options options, ILog log);
 
     /// <summary>Runs the headless play (bot, stage, seed, report) and returns the process exit code.</summary>
     int RunHeadless(Options options, ILog log);

@@ -26,22 +26,17 @@ namespace Antibody
 
             using var log = new FileLog(Path.Combine(options.DataDir, "logs", "antibody.log"));
             log.Info($"Antibody starting: {string.Join(' ', args)}");
-            var entry = GameEntries.Current ??= new AntibodyGame();
+            IGameEntry entry = GameEntries.Current ??= new AntibodyGame();
 
             if (options.Headless)
             {
-                if (entry == null)
-                {
-                    Console.Error.WriteLine("error: --headless plays the game, and this build has no game to play yet");
-                    return 2;
-                }
                 return entry.RunHeadless(options, log);
             }
 
             Antibody.Engine.Scene scene;
             try
             {
-                scene = entry != null && !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
+                scene = !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
             }
             catch (Antibody.Game.Scenes.GameStartException ex)
             {
@@ -55,6 +50,10 @@ namespace Antibody
                 Height = options.Height,
                 Frames = options.Frames ?? 0,
                 ScreenshotPath = options.ScreenshotPath,
+                // A scripted run shows the same moment on any machine.
+                FixedFrameTime = options.Frames != null ? 1f / 60f : null,
+                ReadPointer = !options.Autoplay,
+                SceneFactory = options.Demo ? null : name => entry.LoadScene(name, options, log),
             }, log);
             int code = host.Run(scene);
             log.Info($"Antibody exiting with {code} after {host.FramesRun} frames");

@@ -33,12 +33,27 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void Headless_without_a_game_says_so_and_exits_2()
+    public void Headless_without_the_bot_says_who_would_play_and_exits_2()
     {
         using var dir = new TempDir();
-        var r = Executable.Run(dir.Path, "--headless", "--autoplay", "--stage", "1");
+        var r = Executable.Run(dir.Path, "--headless", "--stage", "1");
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("no game", r.StdErr);
+        Assert.Contains("--autoplay", r.StdErr);
+    }
+
+    [Fact]
+    public void The_bot_wins_stage_1_headless_and_writes_its_report()
+    {
+        using var dir = new TempDir();
+        var report = dir.File("out/report.json");
+        var r = Executable.Run(dir.Path, "--headless", "--autoplay", "--stage", "1", "--seed", "1", "--report", report);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal("victory", root.GetProperty("outcome").GetString());
+        Assert.Equal(1, root.GetProperty("stage").GetInt32());
+        Assert.Equal(1, root.GetProperty("record").GetProperty("nowLevel").GetInt32());
+        Assert.True(root.GetProperty("kills").GetInt32() > 0);
     }
 
     [WindowFact]

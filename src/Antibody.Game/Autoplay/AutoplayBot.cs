@@ -33,6 +33,8 @@ public sealed class AutoplayBot : Component
     /// <summary>Start a new play from the main screen (cleared after each start when <see cref="SinglePlay"/> is set).</summary>
     public bool StartPlays = true;
     public bool SinglePlay = true;
+    /// <summary>Tap the claim button on the result screen.</summary>
+    public bool ClaimResults = true;
     /// <summary>Fastest finger, in world units per second.</summary>
     public float MaxSpeed = 12f;
 
@@ -280,7 +282,7 @@ public sealed class AutoplayBot : Component
             if (motion == null || !motion.IsPlaying) Tap(gm.ReviveFree);
             return;
         }
-        if (_claimed || gm.reset) return;
+        if (_claimed || gm.reset || !ClaimResults) return;
         var claim = ClaimButton(gm);
         if (claim == null) return;
         Tap(claim.GameObject);

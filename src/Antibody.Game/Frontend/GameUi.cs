@@ -99,11 +99,11 @@ public sealed class GameUi
         var screen = UiFactory.CreateStretched(root, "MainUI").GameObject;
         var group = UiKit.GroupOf(screen);
         var top = new Vector2(0.5f, 1f);
-        var gold = kit.Counter(screen, "GoldCounter", top, new Vector2(-340f, -80f), 320f, "icon/coin", "0");
+        var gold = kit.Counter(screen, "GoldCounter", top, new Vector2(-345f, -95f), 280f, "icon/coin", "0");
         gold.Color = UiKit.Gold;
-        var jewel = kit.Counter(screen, "JewelCounter", top, new Vector2(0f, -80f), 300f, "icon/jewel", "0");
+        var jewel = kit.Counter(screen, "JewelCounter", top, new Vector2(0f, -95f), 280f, "icon/jewel", "0");
         jewel.Color = UiKit.Jewel;
-        var heart = kit.Counter(screen, "HeartCounter", top, new Vector2(340f, -80f), 320f, "icon/heart", "100/100");
+        var heart = kit.Counter(screen, "HeartCounter", top, new Vector2(345f, -95f), 280f, "icon/heart", "100/100");
 
         var logo = UiKit.Anchored(screen, "Logo", top, new Vector2(0f, -360f), new Vector2(880f, 293f));
         var logoImg = logo.GameObject.AddComponent<UiImage>();
@@ -215,7 +215,7 @@ public sealed class GameUi
         // Result screen.
         var resultObj = UiFactory.CreateStretched(screen, "ResultPanel").GameObject;
         UiKit.Backdrop(resultObj, "Backdrop", UiKit.Dim, blocks: true);
-        var wallet = kit.Counter(resultObj, "WalletGold", new Vector2(0f, 1f), new Vector2(200f, -90f), 340f, "icon/coin", "0");
+        var wallet = kit.Counter(resultObj, "WalletGold", new Vector2(0f, 1f), new Vector2(230f, -95f), 340f, "icon/coin", "0");
         wallet.Color = UiKit.Gold;
         ingame.WalletGoldText = wallet;
         var panel = kit.Panel(resultObj, "Panel", new Vector2(0f, 20f), new Vector2(960f, 1200f));

@@ -31,7 +31,7 @@ public sealed class StageMarker
 /// </summary>
 public sealed class StageStripUI : Component
 {
-    public const float Step = 230f, MarkerSize = 150f;
+    public const float Step = 215f, MarkerSize = 150f;
 
     public UiScrollView? Scroll;
     public UiRect? Content;
@@ -60,7 +60,7 @@ public sealed class StageStripUI : Component
         strip.TitleText = UiKit.Label(root.GameObject, "StageTitle", new Vector2(0f, size.Y * 0.5f - 50f), new Vector2(600f, 80f), "", 64f, UiKit.Gold);
         strip.ChapterText = UiKit.Label(root.GameObject, "ChapterTitle", new Vector2(0f, size.Y * 0.5f - 110f), new Vector2(600f, 50f), "", 36f, Color.Hex("#C9D6F5"));
 
-        var viewport = UiFactory.CreateRect(root.GameObject, "Viewport", new Vector2(0f, -40f), new Vector2(size.X - 200f, 230f));
+        var viewport = UiFactory.CreateRect(root.GameObject, "Viewport", new Vector2(0f, -40f), new Vector2(size.X - 170f, 230f));
         var hit = viewport.GameObject.AddComponent<UiImage>();
         hit.Color = Color.Clear; // takes the pointer so that a drag between markers scrolls
         var scroll = viewport.GameObject.AddComponent<UiScrollView>();
@@ -242,11 +242,19 @@ public sealed class StageStripUI : Component
         }
     }
 
-    /// <summary>Brings a stage's marker to the middle of the strip (next frame, once the layout has settled).</summary>
+    /// <summary>Brings a stage's marker to the middle of the strip (once it is shown, when its chapter is not).</summary>
     public void CenterOn(int stage, bool animate)
     {
         _centreOn = stage;
         _centreAnimated = animate;
+        TryCentre();
+    }
+
+    private void TryCentre()
+    {
+        if (_centreOn < 0 || Scroll == null || _centreOn >= Markers.Count || !Markers[_centreOn].Root.GameObject.ActiveSelf) return;
+        Scroll.CenterOn(Markers[_centreOn].Root, _centreAnimated);
+        _centreOn = -1;
     }
 
     protected override void Update()
@@ -255,11 +263,7 @@ public sealed class StageStripUI : Component
         var data = Data;
         if (gm != null && data != null && (gm.selectStage != _drawnSelect || data.nowLevel != _drawnLevel)) Refresh();
 
-        if (_centreOn >= 0 && Scroll != null && _centreOn < Markers.Count && Markers[_centreOn].Root.GameObject.ActiveSelf)
-        {
-            Scroll.CenterOn(Markers[_centreOn].Root, _centreAnimated);
-            _centreOn = -1;
-        }
+        TryCentre();
 
         float dt = Scene.Time.UnscaledDeltaTime;
         int select = gm?.selectStage ?? -1;

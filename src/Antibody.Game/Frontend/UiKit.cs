@@ -124,8 +124,8 @@ public sealed class UiKit
         var img = frame.GameObject.AddComponent<UiImage>();
         img.Sprite = Sprite("ui/counter_frame");
         img.RaycastTarget = false;
-        Image(frame.GameObject, "Icon", icon, new Vector2(-width * 0.5f + 8f, 2f), new Vector2(108f, 108f));
-        var label = Label(frame.GameObject, "Value", new Vector2(30f, 0f), new Vector2(width - 110f, h - 8f), text, 46f);
+        Image(frame.GameObject, "Icon", icon, new Vector2(-width * 0.5f + 22f, 2f), new Vector2(104f, 104f));
+        var label = Label(frame.GameObject, "Value", new Vector2(36f, 0f), new Vector2(width - 100f, h - 8f), text, 46f);
         return label;
     }
 
