@@ -21,15 +21,16 @@ public enum BotStyle
 /// <summary>
 /// A careful new player, driving the pointer through <see cref="Scene.Input"/> only: on the main screen
 /// it presses the field (never a widget) to start the selected stage; in the play it keeps the finger
-/// down and drags the cell under the lowest enemy (the one it can hit first), stepping aside from any
-/// enemy about to reach the cell; it lets a revive offer lapse unless told to take the free one; on the
-/// result screen it taps the claim button once.
+/// down and drags the cell low in the field under the lowest enemy (the one it can hit first; the boss
+/// in the boss phase), stepping aside from any enemy about to reach the cell. The only widgets it
+/// presses are the free revive of the revive offer (unless told not to; other offers lapse) and, once,
+/// the claim button of the result screen.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
     public BotStyle Style = BotStyle.Careful;
-    /// <summary>Take the free revive when it is offered.</summary>
-    public bool TakeFreeRevive;
+    /// <summary>Take the free revive when it is offered (the only widget it presses besides the claim).</summary>
+    public bool TakeFreeRevive = true;
     /// <summary>Start a new play from the main screen (cleared after each start when <see cref="SinglePlay"/> is set).</summary>
     public bool StartPlays = true;
     public bool SinglePlay = true;
@@ -222,14 +223,16 @@ public sealed class AutoplayBot : Component
             else if (k == 0) cost += 0.6f / (d * d); // keep some room
         }
         // The way there, walked now (the cell crosses it in a few frames).
-        float way = Vector2.Distance(from, to);
-        int steps = Math.Clamp((int)(way / 0.2f), 1, 40);
-        for (int s = 1; s <= steps; s++)
-        {
-            var q = Vector2.Lerp(from, to, s / (float)steps);
-            if (Vector2.Distance(p0, q) < touch + 0.1f) { cost += 400f; break; }
-        }
+        if (DistanceToSegment(p0, from, to) < touch + 0.1f) cost += 400f;
         return cost;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private void CollectThreats()

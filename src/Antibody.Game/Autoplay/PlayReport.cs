@@ -18,7 +18,8 @@ public sealed record PlayOptions
     /// <summary>Frames after which the per-frame allocation is measured (the pools and caches have filled by then).</summary>
     public int WarmupFrames { get; init; } = 120;
     public BotStyle Style { get; init; } = BotStyle.Careful;
-    public bool TakeFreeRevive { get; init; }
+    /// <summary>Take the free revive when it is offered (once in a player's life), as a careful new player would.</summary>
+    public bool TakeFreeRevive { get; init; } = true;
     /// <summary>Make and play the sounds (off: the headless run has no audio device anyway).</summary>
     public bool Sounds { get; init; }
     /// <summary>Fill a draw list every frame as a window would (the drawing code runs; nothing is shown).</summary>

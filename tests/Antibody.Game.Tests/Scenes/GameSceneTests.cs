@@ -63,6 +63,27 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void The_video_bonus_pays_the_play_three_times_once_the_video_was_watched()
+    {
+        var f = new GameSceneFixture();
+        f.WaitForMainScreen();
+        var bot = f.AddBot();
+        bot.ClaimResults = false;
+        f.RunUntil(f.ResultShown, 120f, "the result screen");
+        bot.Enabled = false;
+        f.Host.Step(); // the bot's finger is up
+        string won = f.Game.Data.Ingame_Gold;
+
+        f.Host.Pointer.TapUi(f.Game.Ui.Ingame.TripleButton!.Rect);
+        Assert.True(f.Game.Ads.IsShowingVideo);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal("0", f.Game.Data.Gold);
+        f.WaitForMainScreen();
+        Assert.Equal(Number.Multiply(won, 3), f.Game.Data.Gold);
+        Assert.Equal(1, f.Game.Publisher.Count(EventType_Velto.BONUS_X3));
+    }
+
+    [Fact]
     public void A_cell_that_stands_still_is_defeated_and_the_player_returns_without_the_hearts()
     {
         var f = new GameSceneFixture(stage: 3);
@@ -155,5 +176,30 @@ public class GameSceneTests
         f.WaitForMainScreen();
         Assert.Equal(("0", 95, 0), (f.Game.Data.Gold, f.Game.Data.Heart, f.Game.Data.nowLevel));
         Assert.Equal(0, f.Game.Ads.InterstitialsShown);
+    }
+}
+
+public class ReviveTests
+{
+    [Fact]
+    public void A_death_after_the_first_wave_offers_the_free_revive_once_and_the_play_goes_on()
+    {
+        var f = new GameSceneFixture();
+        f.WaitForMainScreen();
+        var bot = f.AddBot();
+        f.RunUntil(() => f.Game.Waves.nowWave >= 1, 60f, "the second wave");
+        bot.Style = BotStyle.StandStill;
+        f.RunUntil(() => f.Game.Ui.Ingame.RevivePanel!.GameObject.ActiveSelf, 60f, "the revive offer");
+        Assert.True(f.Game.Ui.ReviveFree.ActiveSelf);
+        Assert.False(f.Game.Ui.ReviveVideo.ActiveSelf);
+        Assert.Equal("3", f.Game.Ui.ReviveText.Text);
+
+        f.RunUntil(() => f.Flow.gameState == GameState.Start, 5f, "the revive");
+        Assert.Equal(1, f.Game.Data.isEtc[1]);
+        f.Host.RunSeconds(0.5f);
+        Assert.False(f.Game.Ui.Ingame.RevivePanel!.GameObject.ActiveSelf);
+
+        f.RunUntil(f.ResultShown, 60f, "the defeat screen");
+        Assert.Equal("DEFEAT", f.Game.Ui.RewardText.Text);
     }
 }
