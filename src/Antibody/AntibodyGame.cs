@@ -48,6 +48,7 @@ public sealed class AntibodyGame : IGameEntry
                 Stage = options.Stage ?? 1,
                 Seed = options.Seed ?? 1,
                 DataFolder = options.DataDir,
+                Upgraded = options.Upgraded,
             }, log);
         }
         catch (GameStartException ex)

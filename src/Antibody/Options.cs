@@ -23,6 +23,8 @@ public sealed record Options
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Help { get; init; }
+    /// <summary>The bot starts with the upgrades the balance curve expects at its stage.</summary>
+    public bool Upgraded { get; init; }
     /// <summary>Show the engine demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
@@ -41,6 +43,7 @@ public sealed record Options
           --stage N           stage to play, 1 or more
           --seed S            random seed (an integer)
           --report FILE       write a JSON play report (with --headless)
+          --upgraded          with --autoplay: start with the upgrades a player has by that stage
           --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
@@ -81,6 +84,7 @@ public static class OptionsParser
                     "--headless" => o with { Headless = true },
                     "--autoplay" => o with { Autoplay = true },
                     "--demo" => o with { Demo = true },
+                    "--upgraded" => o with { Upgraded = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -134,10 +138,8 @@ public static class OptionsParser
         if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N (the frame to capture)");
         if (o.Headless && (o.ScreenshotPath != null)) return Fail("--screenshot needs the window; it cannot be used with --headless");
         if (o.Headless && o.Demo) return Fail("--demo shows a window; it cannot be used with --headless");
-        if (!o.Headless)
-        {
-            if (o.ReportPath != null) return Fail("--report is used with --headless");
-        }
+        if (!o.Headless && o.ReportPath != null) return Fail("--report is used with --headless");
+        if (o.Upgraded && !o.Autoplay) return Fail("--upgraded is used with --autoplay");
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
         return new ParseResult(o, null);
     }
@@ -153,7 +155,7 @@ public static class OptionsParser
         return Path.Combine(home, ".local", "share", "antibody");
     }
 
-    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--help" };
+    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--help" };
     private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--seed", "--report", "--data-dir", "--width", "--height" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;

@@ -69,6 +69,7 @@ public sealed class OptionsTests
         { new[] { "--frames", "1", "--frames", "2" }, "given more than once" },
         { new[] { "--headless=yes" }, "takes no value" },
         { new[] { "--headless", "--demo" }, "--demo shows a window" },
+        { new[] { "--headless", "--upgraded" }, "--upgraded is used with --autoplay" },
         { new[] { "--report", "r.json" }, "--report is used with --headless" },
         { new[] { "--headless", "--frames", "3", "--screenshot", "x.png" }, "cannot be used with --headless" },
     };

@@ -19,6 +19,20 @@ public static class PlayHarness
 {
     private const int MainScreenLimit = 60 * 10;
 
+    /// <summary>
+    /// Gives the record the fire power, fire rate and coin value the balance curve expects of a player
+    /// who reaches <paramref name="stage"/> (1-based) by clearing the stages before it.
+    /// </summary>
+    public static void GiveExpectedUpgrades(DataManager data, Data.GameTables tables, int stage)
+    {
+        var runs = new Data.BalanceModel().SimulatePlayer(tables);
+        if (runs.Length == 0) return;
+        var run = runs[Math.Clamp(stage - 1, 0, runs.Length - 1)];
+        data.nowFirePower = Math.Clamp(run.FirePower, 0, tables.FirePowerDB.RowCount - 1);
+        data.nowFireRate = Math.Clamp(run.FireRate, 0, tables.FireRateDB.RowCount - 1);
+        data.nowGetGold = Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1);
+    }
+
     public static PlayReport Run(PlayOptions options, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -66,6 +80,7 @@ public static class PlayHarness
         }
 
         RunUntil(() => gm.gameState == GameState.Ready, MainScreenLimit);
+        if (options.Upgraded) GiveExpectedUpgrades(data, game.Tables, Math.Max(1, options.Stage));
         bot.StartPlays = true;
         RunUntil(() => gm.gameState == GameState.Start, MainScreenLimit);
         framesAtStart = host.Frames;

@@ -19,7 +19,9 @@ public sealed record PlayOptions
     public int WarmupFrames { get; init; } = 120;
     public BotStyle Style { get; init; } = BotStyle.Careful;
     /// <summary>Take the free revive when it is offered (once in a player's life), as a careful new player would.</summary>
-    public bool TakeFreeRevive { get; init; } = true;
+    public bool TakeFreeRevive { get; init; }
+    /// <summary>Start with the upgrades the balance curve expects of a player reaching the stage (else a new player's).</summary>
+    public bool Upgraded { get; init; } = true;
     /// <summary>Make and play the sounds (off: the headless run has no audio device anyway).</summary>
     public bool Sounds { get; init; }
     /// <summary>Fill a draw list every frame as a window would (the drawing code runs; nothing is shown).</summary>
