@@ -96,8 +96,13 @@ public sealed class AudioOut : IDisposable
         }
         if (_deviceOpen)
         {
-            Raylib.CloseAudioDevice();
             _deviceOpen = false;
+            // A sound server that went away under us can make the close wait for ever; never let that
+            // keep the game from exiting.
+            var close = Task.Run(Raylib.CloseAudioDevice);
+            if (!close.Wait(CloseTimeout)) _log.Warn($"audio: the playback device did not close within {CloseTimeout.TotalSeconds:0} s; leaving it");
         }
     }
+
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
 }
