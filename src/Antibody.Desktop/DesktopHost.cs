@@ -16,6 +16,7 @@ public sealed record DesktopHostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Antibody";
+    /// <summary>Frames a second to aim at; 0 runs as fast as the machine allows (scripted runs).</summary>
     public int TargetFps { get; init; } = 60;
     /// <summary>Frames to run before returning; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
@@ -79,7 +80,7 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(Math.Max(1, _options.TargetFps));
+            Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps)); // 0: as fast as the machine allows
             renderer.Load();
             var mixer = AudioSource == null ? new MixerSource(scene.Audio) : null;
             if (_options.Audio) audio = AudioOut.Open(AudioSource ?? mixer, _log);

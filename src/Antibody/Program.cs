@@ -52,6 +52,7 @@ namespace Antibody
                 ScreenshotPath = options.ScreenshotPath,
                 // A scripted run shows the same moment on any machine.
                 FixedFrameTime = options.Frames != null ? 1f / 60f : null,
+                TargetFps = options.Frames != null ? 0 : 60,
                 ReadPointer = !options.Autoplay,
                 SceneFactory = options.Demo ? null : name => entry.LoadScene(name, options, log),
             }, log);

@@ -157,7 +157,7 @@ public sealed class SpriteLibrary
     private void AddEffects()
     {
         const float f = LookUnits.Field;
-        AddCentred("shot/bullet", 40, 96, f, 1, c => FxArt.Bullet(c, 16, 60));
+        AddCentred("shot/bullet", 64, 136, f, 1, c => FxArt.Bullet(c, 30, 88));
         AddCentred("shot/bullet_core", 40, 96, f, 1, c => FxArt.BulletCore(c, 16, 60));
         AddCentred("shot/orb", 96, 96, f, 44, c => FxArt.Orb(c, Canvas.Hex("#FF8A2A")));
         AddCentred("shot/seeker", 48, 80, f, 32, c => FxArt.Spike(c, Canvas.Hex("#45C96A")));
