@@ -45,4 +45,15 @@ public class PlayHarnessTests
         Assert.Equal(PlayReport.Timeout, report.Outcome);
         Assert.Equal(("0", 95, 0), (report.Record.Gold, report.Record.Heart, report.Record.NowLevel));
     }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_stage_the_same_way()
+    {
+        PlayReport Play() => PlayHarness.Run(new PlayOptions { Stage = 2, Seed = 7 });
+        var a = Play();
+        var b = Play();
+        Assert.Equal((a.Outcome, a.FramesSimulated, a.EnemiesSpawned, a.Kills, a.IngameGold, a.Record),
+            (b.Outcome, b.FramesSimulated, b.EnemiesSpawned, b.Kills, b.IngameGold, b.Record));
+        Assert.Equal(a.KillsByKind, b.KillsByKind);
+    }
 }
