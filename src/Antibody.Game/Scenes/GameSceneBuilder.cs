@@ -63,6 +63,7 @@ public static class GameSceneBuilder
         EnemyLooks.Use(sprites);
         if (!setup.Headless) sprites.PaintAll();
         if (setup.Sounds) RegisterSounds(scene.Audio);
+        else scene.Audio.Log = NullLog.Instance; // no clips on purpose: the game's plays are not mistakes then
 
         var language = scene.CreateObject("LanguageSettingManager").AddComponent<LanguageSettingManager>();
         var publisher = scene.CreateObject("SDKManager_Velto").AddComponent<SDKManager_Velto>();
