@@ -9,6 +9,7 @@ public enum VibeState
 {
     Time_7 = 7,
     Time_15 = 15,
+    Time_50 = 50,
     Time_100 = 100,
 }
 
