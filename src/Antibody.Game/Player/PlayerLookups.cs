@@ -66,7 +66,7 @@ internal static class PlayerLookups
     public static void Vibe(VibeState state) => VibeManager.instance?.Vibe(state);
 
     /// <summary>The 50 ms pattern of a hit on the cell (the 15 ms one until the kinds list it).</summary>
-    public static readonly VibeState HitVibe = Enum.TryParse("Time_50", out VibeState v) ? v : VibeState.Time_15;
+    public static readonly VibeState HitVibe = VibeState.Time_50;
 
     public static bool[]? Items => DataManager.instance?.IsItem;
 
