@@ -65,7 +65,7 @@ internal static class PlayerLookups
     public static void LowPass(float hz) => SoundManager.instance?.SetLowPass(hz);
     public static void Vibe(VibeState state) => VibeManager.instance?.Vibe(state);
 
-    /// <summary>The 50 ms pattern of a hit on the cell (the 15 ms one until the kinds list it).</summary>
+    /// <summary>The 50 ms pattern of a hit on the cell.</summary>
     public static readonly VibeState HitVibe = VibeState.Time_50;
 
     public static bool[]? Items => DataManager.instance?.IsItem;
