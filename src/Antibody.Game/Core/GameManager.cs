@@ -409,6 +409,8 @@ public sealed class GameManager : Manager<GameManager>
     public void ReviveGameOver()
     {
         if (revive) return;
+        // Reached early (a failed video), it must not run again when the offer's own timer ends.
+        CancelInvoke(_reviveGameOver);
         GameOver();
         Die?.PlayerDieStart();
     }

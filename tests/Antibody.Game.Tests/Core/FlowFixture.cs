@@ -25,6 +25,7 @@ public sealed class RecordingHooks : PlayFlowHooks
     public override void OnNextChapter(int step) => Calls.Add("NextChapter");
     public override void PreviewSelect(int minimiType) => Calls.Add("Preview " + minimiType);
     public override void SaveData() => Calls.Add("Save");
+    public override void CapsuleUpdateUI(GameState state) => Calls.Add("Result " + state);
     public override void ShowVideoAds(Action complete, Action fail)
     {
         if (VideoSucceeds) complete(); else fail();

@@ -155,6 +155,19 @@ public class PlayFlowTests
         Assert.Equal(3.75, f.Scene.Time.ScaledTime - start, 1);
     }
 
+    [Fact]
+    public void A_failed_revive_video_ends_in_one_defeat()
+    {
+        var f = new FlowFixture().Ready();
+        f.Hooks.VideoSucceeds = false;
+        f.Game.ReviveCell();
+        f.StepSeconds(0.5f);
+        f.Game.Revive_Video();
+        f.StepSeconds(5f);
+        Assert.False(f.Game.revive);
+        Assert.Single(f.Hooks.Calls, c => c == "Result Over");
+    }
+
     [Theory]
     [InlineData("free", "10", 1)]
     [InlineData("jewel", "5", 0)]
