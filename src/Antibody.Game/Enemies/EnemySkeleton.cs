@@ -260,6 +260,9 @@ public sealed class EnemySkeleton : Component
         puppet.AnimationState.ClearTracks();
         puppet.Data = EnemySpawnScript.instance?.EnemyExplosion?.skeletonAsset ?? EnemyLooks.Explosion;
         puppet.SetSkin(SkeletonData.DefaultSkinName);
+        // A fresh skeleton: the explosion never keeps the tremble's scale.
+        puppet.ScaleX = 1f;
+        puppet.ScaleY = 1f;
         puppet.AnimationState.SetAnimation(0, EnemyLooks.ExplosionAnimation, false);
         puppet.SetToSetupPose();
         puppet.Color = EnemyLooks.bodyGradient.Evaluate(Scene.Random.Value);

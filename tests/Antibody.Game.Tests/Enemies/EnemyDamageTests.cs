@@ -125,8 +125,11 @@ public class EnemyDamageTests
     {
         using var s = new EnemyScene();
         var record = s.AddRecord();
-        var enemy = s.Enemy(EnemyType.Drunk, "1", SizeType.Size_0_55);
+        var enemy = s.Enemy(EnemyType.Drunk, "5", SizeType.Size_0_55);
         s.PastInvincibility();
+        enemy.AttackEnemy(1);
+        s.Host.RunSeconds(0.1f);
+        Assert.NotEqual(1f, enemy.skeleton!.lookAnimation!.ScaleX);
 
         enemy.Death(false);
 
@@ -134,6 +137,7 @@ public class EnemyDamageTests
         Assert.False(enemy.collider!.Enabled);
         Assert.True(enemy.skeleton!.isDead);
         Assert.Equal("Explosion", enemy.skeleton.lookAnimation!.Data!.Name);
+        Assert.Equal((1f, 1f), (enemy.skeleton.lookAnimation.ScaleX, enemy.skeleton.lookAnimation.ScaleY));
         Assert.Equal(1, record.enemyOpen[(int)EnemyType.Drunk]);
         s.Host.RunSeconds(0.8f);
         Assert.True(enemy.GameObject.ActiveSelf);
