@@ -23,7 +23,7 @@ public sealed class TextRendererTests : IDisposable
         { "ko", "안녕하세요 세계", "Noto Sans CJK KR" },
     };
 
-    [Theory]
+    [FontTheory]
     [MemberData(nameof(Scripts))]
     public void Each_script_draws_real_glyphs_in_its_own_font(string language, string text, string family)
     {
@@ -40,7 +40,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Fact]
+    [FontFact]
     public void Arabic_reads_right_to_left_and_its_letters_join()
     {
         // The first letter in logical order is coloured: its ink must sit on the right.
@@ -57,7 +57,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.Equal(Glyph("مرحبا", 0), raster.Layout.Glyphs().First(g => g.Cluster == 0).Glyph);
     }
 
-    [Fact]
+    [FontFact]
     public void Mixed_directions_on_one_line_are_laid_out_in_visual_order()
     {
         var layout = _text.Layout(new TextBlock { Text = "abc مرحبا xyz", FontSize = 40 });
@@ -74,7 +74,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.True(X(8) < X(10), "Latin after Arabic");
     }
 
-    [Fact]
+    [FontFact]
     public void Right_to_left_paragraph_puts_trailing_Latin_on_the_left()
     {
         var layout = _text.Layout(new TextBlock { Text = "مرحبا abc", FontSize = 40 });
@@ -84,7 +84,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.True(runs[^1].RightToLeft);
     }
 
-    [Fact]
+    [FontFact]
     public void Devanagari_forms_conjuncts()
     {
         // स्ते is four characters (sa, virama, ta, e) drawn as fewer glyphs.
@@ -92,7 +92,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.True(layout.Glyphs().Count() < 4);
     }
 
-    [Fact]
+    [FontFact]
     public void Colour_tags_bold_and_outline_colour_their_runs()
     {
         var block = new TextBlock
@@ -136,14 +136,14 @@ public sealed class TextRendererTests : IDisposable
         { "unclosed <b", true, "unclosed <b" },
     };
 
-    [Theory]
+    [FontTheory]
     [MemberData(nameof(RichCases))]
     public void Rich_text_tags_are_removed_or_kept_as_text(string input, bool rich, string expected)
     {
         Assert.Equal(expected, RichText.Parse(input, Color.White, false, rich).Text);
     }
 
-    [Fact]
+    [FontFact]
     public void Nested_tags_restore_the_outer_style()
     {
         var s = RichText.Parse("<color=#FF0000>a<b><color=#0000FF>b</color>c</b>d</color>e", Color.White, false, true);
@@ -160,7 +160,7 @@ public sealed class TextRendererTests : IDisposable
         { "Pneumonoultramicroscopicsilicovolcanoconiosis", "en", 200f },
     };
 
-    [Theory]
+    [FontTheory]
     [MemberData(nameof(WrapCases))]
     public void Wrapping_keeps_every_line_within_the_width(string text, string? language, float width)
     {
@@ -176,7 +176,7 @@ public sealed class TextRendererTests : IDisposable
 
     private static int Letters(string s) => s.Count(c => !char.IsWhiteSpace(c));
 
-    [Fact]
+    [FontFact]
     public void Line_breaks_stack_lines_and_alignment_moves_them()
     {
         TextBlock Block(TextAlign align) => new() { Text = "wide wide wide\nx", FontSize = 40, Align = align, Color = Color.Red };
@@ -197,7 +197,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.True(SecondLineX(right) > right.Image!.Width * 2 / 3.0);
     }
 
-    [Fact]
+    [FontFact]
     public void Empty_text_has_no_picture()
     {
         Assert.Null(_text.Rasterize(new TextBlock { Text = "" }).Image);
@@ -205,7 +205,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.Null(_text.Rasterize(new TextBlock { Text = "<b></b>" }).Image);
     }
 
-    [Fact]
+    [FontFact]
     public void A_missing_font_is_logged_once_and_text_still_renders()
     {
         var log = new MemoryLog();
@@ -223,7 +223,7 @@ public sealed class TextRendererTests : IDisposable
         Assert.StartsWith("warn:", lines[0]);
     }
 
-    [Fact]
+    [FontFact]
     public void A_character_no_font_covers_is_logged_once_and_does_not_crash()
     {
         var block = new TextBlock { Text = "A\U0010FFFDB", FontSize = 40 };

@@ -28,7 +28,7 @@ public sealed class TextTextureCacheTests : IDisposable
     public TextTextureCacheTests() { _cache = new TextTextureCache<FakeTexture>(_text, _factory); }
     public void Dispose() { _cache.Dispose(); _text.Dispose(); }
 
-    [Fact]
+    [FontFact]
     public void Text_is_rasterised_again_only_when_it_changes()
     {
         var block = new TextBlock { Text = "Score 10" };
@@ -52,7 +52,7 @@ public sealed class TextTextureCacheTests : IDisposable
         Assert.Equal(1, _factory.Live);
     }
 
-    [Fact]
+    [FontFact]
     public void Texts_no_longer_drawn_give_their_textures_back()
     {
         var kept = new TextBlock { Text = "kept" };
@@ -75,7 +75,7 @@ public sealed class TextTextureCacheTests : IDisposable
         Assert.Null(kept.BackendCache);
     }
 
-    [Fact]
+    [FontFact]
     public void Empty_text_makes_no_texture()
     {
         var block = new TextBlock { Text = "" };

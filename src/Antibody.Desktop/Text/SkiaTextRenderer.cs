@@ -32,15 +32,18 @@ public sealed class SkiaTextRenderer : IDisposable
 {
     public const int MaxBitmapSize = 8192;
 
-    private readonly Dictionary<SKTypeface, SKShaper> _shapers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SKTypeface, SKShaper?> _shapers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(SKTypeface, float, bool), SKFont> _fonts = new();
     private readonly HarfBuzzSharp.Buffer _buffer = new();
     private readonly List<Item> _items = new();
 
     public SkiaTextRenderer(ILog? log = null, string primaryFamily = FontResolver.DefaultPrimaryFamily)
     {
+        _log = log ?? NullLog.Instance;
         Fonts = new FontResolver(log, primaryFamily);
     }
+
+    private readonly ILog _log;
 
     public FontResolver Fonts { get; }
 
@@ -181,6 +184,11 @@ public sealed class SkiaTextRenderer : IDisposable
     {
         var font = SkFont(item.Font, size);
         var shaper = Shaper(item.Font.Typeface);
+        if (shaper == null)
+        {
+            // No font data at all (a machine without fonts): the run takes no room and draws nothing.
+            return new ShapedRun(item.Font, font, rtl, level, item.Start, item.End, Array.Empty<ushort>(), Array.Empty<int>(), Array.Empty<SKPoint>(), 0f);
+        }
         _buffer.ClearContents();
         _buffer.AddUtf16(text.AsSpan(), item.Start, item.End - item.Start);
         _buffer.Direction = rtl ? Direction.RightToLeft : Direction.LeftToRight;
@@ -321,15 +329,30 @@ public sealed class SkiaTextRenderer : IDisposable
         _fonts.Clear();
     }
 
-    private SKShaper Shaper(SKTypeface typeface)
+    private SKShaper? Shaper(SKTypeface typeface)
     {
         if (!_shapers.TryGetValue(typeface, out var s))
         {
+            using (var data = typeface.OpenStream())
+            {
+                if (data == null)
+                {
+                    if (!_reportedNoFontData)
+                    {
+                        _reportedNoFontData = true;
+                        _log.Warn($"text: the font '{typeface.FamilyName}' has no data (are any fonts installed?); such text is not drawn");
+                    }
+                    _shapers[typeface] = null;
+                    return null;
+                }
+            }
             s = new SKShaper(typeface);
             _shapers[typeface] = s;
         }
         return s;
     }
+
+    private bool _reportedNoFontData;
 
     // Rasterising -----------------------------------------------------------------------
 
@@ -432,7 +455,7 @@ public sealed class SkiaTextRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _shapers.Values) s.Dispose();
+        foreach (var s in _shapers.Values) s?.Dispose();
         _shapers.Clear();
         ClearFonts();
         _buffer.Dispose();
