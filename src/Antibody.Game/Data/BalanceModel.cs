@@ -332,12 +332,8 @@ public sealed class BalanceModel
     public static double RateAt(GameTables tables, int level) => tables.FireRateDB.dataArray[level].level;
 
     /// <summary>The sixteen enemy kind names, in the order of their values.</summary>
-    public static readonly string[] EnemyNames =
-    [
-        "Nomal", "SpeedChange", "Drunk", "Tadpole", "Frog", "WariGari", "Stairway", "Rotate",
-        "SelfHeal", "ShipSlow", "Balloon", "Bomb", "Blackhole", "Tracking", "Parasitic", "Runaway",
-    ];
+    public static IReadOnlyList<string> EnemyNames => Enemies.EnemyTypes.Names;
 
     /// <summary>True when <paramref name="boss"/> names an enemy kind, so the stage has a boss.</summary>
-    public static bool IsBoss(string boss) => Array.IndexOf(EnemyNames, boss) >= 0;
+    public static bool IsBoss(string boss) => Enemies.EnemyTypes.Parse(boss) >= 0;
 }

@@ -54,7 +54,7 @@ public enum Direction
 
 public static class EnemyTypes
 {
-    private static readonly string[] Names = BuildNames();
+    private static readonly string[] s_names = BuildNames();
 
     private static string[] BuildNames()
     {
@@ -63,8 +63,11 @@ public static class EnemyTypes
         return names;
     }
 
+    /// <summary>The sixteen living kinds' names, in the order of their values.</summary>
+    public static IReadOnlyList<string> Names => s_names;
+
     /// <summary>Name of a living kind 0..15 (no allocation).</summary>
-    public static string NameOf(EnemyType type) => (int)type >= 0 && (int)type < 16 ? Names[(int)type] : type.ToString();
+    public static string NameOf(EnemyType type) => (int)type >= 0 && (int)type < 16 ? s_names[(int)type] : type.ToString();
 
     /// <summary>Boss class of a kind: 1 for the first seven kinds, 2 for the next six, 3 for the last three.</summary>
     public static int BossClass(EnemyType type) => (int)type switch
@@ -81,7 +84,7 @@ public static class EnemyTypes
     public static int Parse(string? name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        for (int i = 0; i < Names.Length; i++) if (Names[i] == name) return i;
+        for (int i = 0; i < s_names.Length; i++) if (s_names[i] == name) return i;
         return -1;
     }
 }

@@ -10,11 +10,7 @@ namespace Antibody.Game.Looks;
 public sealed class GermPalette
 {
     /// <summary>The sixteen germ kinds in enemy-type order.</summary>
-    public static readonly IReadOnlyList<string> Kinds = new[]
-    {
-        "Nomal", "SpeedChange", "Drunk", "Tadpole", "Frog", "WariGari", "Stairway", "Rotate",
-        "SelfHeal", "ShipSlow", "Balloon", "Bomb", "Blackhole", "Tracking", "Parasitic", "Runaway",
-    };
+    public static IReadOnlyList<string> Kinds => Enemies.EnemyTypes.Names;
 
     private static readonly string[] BaseHex =
     {
