@@ -257,11 +257,7 @@ public sealed class GameManager : Manager<GameManager>
         if (Player == null) return;
         Player.Transform.Position = new Vector3(0f, BackgroundState.down * 1.5f, 0f);
         var cell = PlayerCell;
-        if (cell != null)
-        {
-            cell.gameClear = false;
-            cell.SetAnimation("idle");
-        }
+        cell?.ResetCell();
     }
 
     // A play ---------------------------------------------------------------------------------------

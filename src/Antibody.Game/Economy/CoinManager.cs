@@ -11,7 +11,7 @@ namespace Antibody.Game.Economy;
 /// one heart each; every other flight is decoration. Sprites come from pools and go back on arrival.
 /// Flights run in world space: a counter is any object whose position is the target.
 /// </summary>
-public sealed class CoinManager : Manager<CoinManager>
+public sealed partial class CoinManager : Manager<CoinManager>
 {
     /// <summary>World units per canvas unit of the 1920-high reference canvas at the resting zoom.</summary>
     public const float CanvasUnit = 10f / 1920f;

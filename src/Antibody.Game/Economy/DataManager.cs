@@ -5,7 +5,7 @@ using Antibody.Game.Data;
 namespace Antibody.Game.Economy;
 
 /// <summary>The whole state of the player for the life of the process, plus the in-play item flags and the tables.</summary>
-public sealed class DataManager : Manager<DataManager>
+public sealed partial class DataManager : Manager<DataManager>
 {
     public const int ItemKinds = (int)ItemType.ItemTypeMax;
     public const int MinimiKinds = (int)MinimiType.Max;

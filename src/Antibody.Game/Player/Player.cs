@@ -385,6 +385,13 @@ public sealed class Player : Component
         if (data != null) data.color = Colors.none;
     }
 
+    /// <summary>Puts the cell back as a new play expects it: no win flag, the idle animation.</summary>
+    public void ResetCell()
+    {
+        gameClear = false;
+        SetAnimation("idle");
+    }
+
     /// <summary>Plays a looping animation on the cell ("idle", "left", "right", "die"); the same one is not restarted.</summary>
     public void SetAnimation(string name)
     {
