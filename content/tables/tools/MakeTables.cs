@@ -15,6 +15,7 @@ if (!File.Exists(Path.Combine(folder, "..", "..", "Antibody.slnx"))) folder = Pa
 const int Chapters = 12, StagesPerChapter = 10, Stages = Chapters * StagesPerChapter;
 const int PowerRows = 360, RateRows = 41, CoinRows = 160, JarRows = 90, SkillRows = 21;
 const double PowerStep = 1.12, CoinStep = 1.25;
+const double FloorMargin = 1.2, RampStep = 4;
 const double ShareCoin = 0.35, SharePower = 0.55, ShareRate = 0.12, ShareSkill = 0.35;
 
 var model = new BalanceModel();
@@ -40,6 +41,9 @@ double Target(int s)
 }
 bool IsBossStage(int s) => s % 5 == 4;
 
+// Seconds of a stage of far more health than the power: every enemy falls to its first shot.
+double Floor(int s, double r) => model.Seconds(model.Layouts(1e30, false, s), 1e40, r);
+
 // Stage health: the health at which the estimate along the path meets the target.
 var health = new BigInteger[Stages];
 var coins = new double[Stages];
@@ -49,13 +53,17 @@ for (int s = 0; s < Stages; s++)
     // The time is not monotone in the health while every enemy falls to one shot, so take the
     // largest health that meets the target: step down from far above, then narrow in.
     double Time(double h) => model.Seconds(model.Layouts(Math.Exp(h), IsBossStage(s), s), p, r);
+    // A stage cannot be faster than one shot per enemy: its hundreds of enemies and split-offs set a
+    // floor at the path's fire rate, and the target stays a little above it. The first stages have
+    // health small enough to bring fewer, smaller enemies, so they reach the floor step by step.
+    double target = Math.Max(Target(s), Math.Min(FloorMargin * Floor(s, r), Target(2) + RampStep * (s - 2)));
     double hi = Math.Log(1e24), lo = hi;
-    while (lo > Math.Log(10) && Time(lo) > Target(s)) lo -= 0.2;
+    while (lo > Math.Log(10) && Time(lo) > target) lo -= 0.2;
     hi = lo + 0.2;
     for (int it = 0; it < 40; it++)
     {
         double mid = (lo + hi) / 2;
-        if (Time(mid) <= Target(s)) lo = mid; else hi = mid;
+        if (Time(mid) <= target) lo = mid; else hi = mid;
     }
     health[s] = Nice(Math.Exp(lo));
     coins[s] = BalanceModel.Coins(model.Layouts((double)health[s], IsBossStage(s), s));

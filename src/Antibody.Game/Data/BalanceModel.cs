@@ -24,7 +24,8 @@ public sealed record BalanceAssumptions(
     int Samples,
     int Seed)
 {
-    public static BalanceAssumptions Default { get; } = new([30, 30, 40], [10, 15, 25, 25, 25], 0.6, 0.8, 3.0, 2.5, 8, 20_240_601);
+    /// <summary>The play scene's values: wave shares 30, 33, 37 and size weights 5, 3, 2, 1, 1, as the wave manager holds them.</summary>
+    public static BalanceAssumptions Default { get; } = new([30, 33, 37], [5, 3, 2, 1, 1], 0.6, 0.8, 3.0, 2.5, 8, 20_240_601);
 }
 
 /// <summary>
@@ -56,9 +57,18 @@ public sealed class BalanceModel
             Enemies = enemies;
             BossHealth = bossHealth;
             double coins = 0;
-            foreach (var e in enemies) coins += 1 << (4 - e.Size);
+            int count = 0;
+            foreach (var e in enemies)
+            {
+                coins += 1 << (4 - e.Size);
+                count += (1 << (5 - e.Size)) - 1;
+            }
             Coins = coins + (bossHealth > 0 ? 15 : 0);
+            Count = count;
         }
+
+        /// <summary>Wave enemies of the layout counting every split-off (31 for a largest, 1 for a smallest).</summary>
+        public int Count { get; }
 
         public Enemy[] Enemies { get; }
 
@@ -103,10 +113,7 @@ public sealed class BalanceModel
                     Add(rest);
                     break;
                 }
-                // The cut count's range has its bounds reversed for the later waves; take any count
-                // between the two bounds.
-                int lo = Math.Min(w + 1, maxDiv), hi = Math.Max(w + 1, maxDiv);
-                int cuts = lo == hi ? lo : rng.Next(Math.Max(lo, 1), hi + 1);
+                int cuts = Cuts(w + 1, maxDiv, rng);
                 piece = total;
                 for (int c = 0; c < cuts; c++) piece = Math.Floor(piece / (3 + rng.Next(3)));
                 if (sum + piece >= total) piece = total - sum;
@@ -124,6 +131,19 @@ public sealed class BalanceModel
             double own = Math.Floor(piece / (5 - size));
             enemies.Add(new Enemy(own <= 0 ? 1 : own, size));
         }
+    }
+
+    /// <summary>
+    /// The number of cuts of a piece, drawn as the game's random source draws a whole number from
+    /// <paramref name="min"/> (included) to <paramref name="max"/> (excluded). With the usual bound
+    /// of 1 the later waves have their bounds reversed, and the draw then lies in [max + 1, min]:
+    /// one cut in the first wave, two in the second, two or three in the third.
+    /// </summary>
+    internal static int Cuts(int min, int max, Random rng)
+    {
+        if (max == min) return min;
+        if (max < min) return rng.Next(max + 1, min + 1);
+        return rng.Next(min, max);
     }
 
     private static int MaxDivNum(double health)
