@@ -47,3 +47,23 @@ public abstract class DataTable<TRow> : IDataTable where TRow : class, new()
 public sealed class BigNumberAttribute : Attribute
 {
 }
+
+/// <summary>
+/// Marks a column that names enemy kinds: every name (each entry of an array column) must be one of
+/// the sixteen kind names exactly. With <see cref="AllowEmpty"/> an empty cell is allowed and means none.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class EnemyKindAttribute : Attribute
+{
+    public bool AllowEmpty { get; init; }
+}
+
+/// <summary>Marks entries of a real-number array column that are counts and so must be whole numbers.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class WholeEntriesAttribute : Attribute
+{
+    public WholeEntriesAttribute(params int[] entries) => Entries = entries;
+
+    /// <summary>0-based positions of the entries that must be whole.</summary>
+    public int[] Entries { get; }
+}

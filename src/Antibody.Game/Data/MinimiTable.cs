@@ -18,13 +18,15 @@ public sealed class MinimiTableData
     public float[] bmt = [];
     public float[] mkr = [];
     public float[] ntr = [];
-    public float[] aos = [];
+    /// <summary>[2] is the number of projectiles per attack.</summary>
+    [WholeEntries(2)] public float[] aos = [];
     public float[] fvr = [];
     public float[] pin = [];
     public float[] cry = [];
     public float[] ban = [];
     public float[] myl = [];
-    public float[] elc = [];
+    /// <summary>[2] is the number of projectiles per attack.</summary>
+    [WholeEntries(2)] public float[] elc = [];
 
     public int Level { get => level; set => level = value; }
     public float[] Bmt { get => bmt; set => bmt = value; }

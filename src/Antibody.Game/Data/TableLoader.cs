@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Antibody.Game.Economy;
+using Antibody.Game.Enemies;
 using nietras.SeparatedValues;
 
 namespace Antibody.Game.Data;
@@ -38,22 +39,32 @@ public sealed class TableLoadException : Exception
 /// line is one row, addressed by position. A row class's public fields are its columns, matched
 /// by name (ignoring case); extra columns in the file are ignored and blank lines are skipped.
 /// Cells: whole numbers and reals in invariant form ("12", "-3", "2.5"); big numbers as decimal
-/// digits with an optional "-"; enumerations by value name; arrays as entries separated by '|'
-/// ("Nomal|Frog", "1.5|12"), an empty cell being an empty array. Cells holding commas, quotes
-/// or line breaks are quoted as usual in CSV.
+/// digits with an optional "-"; enumerations by value name (not by number); enemy kinds by their
+/// exact names; arrays as entries separated by '|' ("Nomal|Frog", "1.5|12"), an empty cell being
+/// an empty array. Cells holding commas, quotes or line breaks are quoted as usual in CSV. Files
+/// above <see cref="MaxFileBytes"/> or tables above <see cref="MaxRows"/> rows are refused.
 /// </summary>
 public static class TableLoader
 {
     /// <summary>Separator between the entries of an array cell.</summary>
     public const char ArraySeparator = '|';
 
+    /// <summary>Largest table file the loader reads (the shipped tables are a few tens of kilobytes).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>Most rows a table may hold (the largest shipped table has a few hundred).</summary>
+    public const int MaxRows = 50_000;
+
     /// <summary>Loads the table file <paramref name="path"/>; an empty file gives a table without rows.</summary>
-    /// <exception cref="TableLoadException">The file is missing, lacks a column or has a cell that does not parse.</exception>
+    /// <exception cref="TableLoadException">The file is missing, too large, lacks a column or has a cell that does not parse.</exception>
     public static T Load<T>(string path) where T : IDataTable, new()
     {
         string text;
         try
         {
+            if (Directory.Exists(path)) throw new TableLoadException(path, "is a folder, not a table file");
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) throw TooLarge(path, length);
             text = File.ReadAllText(path, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -73,10 +84,12 @@ public static class TableLoader
         table.WorksheetName = sheet;
         var columns = ColumnsOf(table.RowType);
         var rows = new List<object>();
+        if (text.Length > MaxFileBytes) throw TooLarge(file, text.Length);
         if (!string.IsNullOrWhiteSpace(text.Trim('\uFEFF')))
         {
             try
             {
+                CheckQuotes(text, file);
                 ReadRows(text, file, table.RowType, columns, rows);
             }
             catch (TableLoadException)
@@ -94,7 +107,10 @@ public static class TableLoader
         return table;
     }
 
-    private sealed record Column(FieldInfo Field, bool BigNumber);
+    private static TableLoadException TooLarge(string file, long size) =>
+        new(file, $"is {size / (1024.0 * 1024.0):0.#} MB; a table file may hold at most {MaxFileBytes / (1024 * 1024)} MB");
+
+    private sealed record Column(FieldInfo Field, bool BigNumber, EnemyKindAttribute? EnemyKind, int[] WholeEntries);
 
     private static Column[] ColumnsOf(Type rowType)
     {
@@ -102,9 +118,63 @@ public static class TableLoader
         var columns = new Column[fields.Length];
         for (int i = 0; i < fields.Length; i++)
         {
-            columns[i] = new Column(fields[i], fields[i].IsDefined(typeof(BigNumberAttribute), false));
+            var f = fields[i];
+            columns[i] = new Column(f, f.IsDefined(typeof(BigNumberAttribute), false),
+                f.GetCustomAttribute<EnemyKindAttribute>(), f.GetCustomAttribute<WholeEntriesAttribute>()?.Entries ?? []);
         }
         return columns;
+    }
+
+    /// <summary>
+    /// A quote that opens a cell and is never closed swallows the rest of the file into that cell;
+    /// it is reported where it opens. Quotes pair up as the CSV reader pairs them (a doubled quote
+    /// inside a quoted cell is one quote character).
+    /// </summary>
+    private static void CheckQuotes(string text, string file)
+    {
+        bool quoted = false;
+        int row = 1, cell = 0, openRow = 0, openCell = 0;
+        var header = new List<string>();
+        var name = new StringBuilder();
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                if (!quoted)
+                {
+                    openRow = row;
+                    openCell = cell;
+                }
+                quoted = !quoted;
+                continue;
+            }
+            if (quoted) continue;
+            if (c == ',')
+            {
+                if (row == 1) header.Add(name.ToString().Trim());
+                name.Clear();
+                cell++;
+            }
+            else if (c == '\n')
+            {
+                if (row == 1) header.Add(name.ToString().Trim());
+                row++;
+                cell = 0;
+            }
+            else if (row == 1 && c != '\r' && c != '\uFEFF')
+            {
+                name.Append(c);
+            }
+        }
+        if (!quoted) return;
+        if (openRow == 1)
+        {
+            throw new TableLoadException(file, "the header has a quote that is never closed");
+        }
+        string column = openCell < header.Count && header[openCell].Length > 0 ? header[openCell] : $"#{openCell + 1}";
+        throw new TableLoadException(file, openRow, column,
+            "a quote opens here and is never closed (a quote inside a quoted cell is written twice: \"\")");
     }
 
     private static void ReadRows(string text, string file, Type rowType, Column[] columns, List<object> rows)
@@ -119,10 +189,21 @@ public static class TableLoader
 
         var header = reader.Header;
         int headerCount = header.ColNames.Count;
+        var names = new string[headerCount];
+        var positions = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (int h = 0; h < headerCount; h++)
+        {
+            names[h] = header.ColNames[h].Trim().Trim('\uFEFF');
+            if (names[h].Length == 0) continue;
+            if (!positions.TryAdd(names[h], h))
+            {
+                throw new TableLoadException(file, $"column '{names[h]}' appears twice in the header (cells {positions[names[h]] + 1} and {h + 1})");
+            }
+        }
         var index = new int[columns.Length];
         for (int c = 0; c < columns.Length; c++)
         {
-            if (!header.TryIndexOf(columns[c].Field.Name, out index[c]))
+            if (!positions.TryGetValue(columns[c].Field.Name, out index[c]))
             {
                 throw new TableLoadException(file, $"column '{columns[c].Field.Name}' missing from the header");
             }
@@ -134,9 +215,14 @@ public static class TableLoader
             rowNumber++;
             int count = row.ColCount;
             if (IsBlank(row, count)) continue;
+            if (rows.Count >= MaxRows)
+            {
+                throw new TableLoadException(file, rowNumber, names[0],
+                    $"the table has more than {MaxRows} rows, the most a table may hold");
+            }
             if (count < headerCount)
             {
-                string missing = header.ColNames[count];
+                string missing = names[count];
                 throw new TableLoadException(file, rowNumber, missing,
                     $"the row has {count} cells, the header has {headerCount}");
             }
@@ -180,6 +266,13 @@ public static class TableLoader
         var type = column.Field.FieldType;
         if (type == typeof(string))
         {
+            if (column.EnemyKind != null)
+            {
+                var name = cell.Trim().ToString();
+                if (name.Length == 0 && column.EnemyKind.AllowEmpty) return name;
+                if (EnemyTypes.Parse(name) < 0) error = NotAKind(name, cell);
+                return name;
+            }
             if (!column.BigNumber) return cell.ToString();
             var trimmed = cell.Trim().ToString();
             if (!Number.IsNumber(trimmed)) error = $"'{cell.ToString()}' is not a whole number";
@@ -213,6 +306,11 @@ public static class TableLoader
                     error = $"'{cell.ToString()}' has an empty entry {i + 1} (entries are separated by '{ArraySeparator}')";
                     break;
                 }
+                if (column.EnemyKind != null && EnemyTypes.Parse(parts[i]) < 0)
+                {
+                    error = $"entry {i + 1} of '{cell.ToString()}': " + NotAKind(parts[i], parts[i]);
+                    break;
+                }
             }
             return parts;
         }
@@ -225,6 +323,11 @@ public static class TableLoader
                 if (!TryParseFloat(parts[i], out values[i]))
                 {
                     error = $"entry {i + 1} '{parts[i]}' of '{cell.ToString()}' is not a number (entries are separated by '{ArraySeparator}')";
+                    break;
+                }
+                if (Array.IndexOf(column.WholeEntries, i) >= 0 && values[i] != MathF.Floor(values[i]))
+                {
+                    error = $"entry {i + 1} '{parts[i]}' of '{cell.ToString()}' is a count and must be a whole number";
                     break;
                 }
             }
@@ -246,18 +349,25 @@ public static class TableLoader
             && float.IsFinite(value);
     }
 
+    private static string NotAKind(string name, ReadOnlySpan<char> cell)
+    {
+        string shown = name.Length == 0 ? "an empty name" : $"'{cell.ToString()}'";
+        return $"{shown} is not an enemy kind (one of {string.Join(", ", EnemyTypes.Names)})";
+    }
+
+    // Only a value's name is accepted: a number ("3") or a list ("A, B") would also parse as an
+    // enumeration, and "Max" only counts the values.
     private static bool TryParseEnum(Type type, ReadOnlySpan<char> text, out object? value)
     {
-        if (Enum.TryParse(type, text, ignoreCase: false, out value)
-            && Enum.IsDefined(type, value!)
-            && !IsCount(value!))
+        foreach (var name in Enum.GetNames(type))
         {
-            return true;
+            if (name != "Max" && text.SequenceEqual(name))
+            {
+                value = Enum.Parse(type, name);
+                return true;
+            }
         }
         value = null;
         return false;
     }
-
-    // "Max" only counts the kinds; it is never a value of a cell.
-    private static bool IsCount(object value) => value.ToString() == "Max";
 }

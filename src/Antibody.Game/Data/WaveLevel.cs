@@ -15,10 +15,10 @@ public sealed class WaveLevelData
     [BigNumber] public string maxhealth = "1";
 
     /// <summary>Names of the enemy kinds that may appear in the stage.</summary>
-    public string[] enemytype = [];
+    [EnemyKind] public string[] enemytype = [];
 
-    /// <summary>Name of the boss's enemy kind; any other text means the stage has no boss.</summary>
-    public string boss = "";
+    /// <summary>Name of the boss's enemy kind; empty when the stage has no boss.</summary>
+    [EnemyKind(AllowEmpty = true)] public string boss = "";
 
     public int Level { get => level; set => level = value; }
     public string Maxhealth { get => maxhealth; set => maxhealth = value; }
