@@ -91,7 +91,7 @@ public sealed class DesktopHost
             FramesRun = 0;
             while (!Raylib.WindowShouldClose())
             {
-                ReadInput(scene, bridge, _options.ReadPointer);
+                ReadInput(bridge, _options.ReadPointer);
                 scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
                 if (scene.RequestedScene != null && _options.SceneFactory != null)
                 {
@@ -155,32 +155,10 @@ public sealed class DesktopHost
         return next;
     }
 
-    private static void ReadInput(Scene scene, InputBridge bridge, bool pointer)
-    {
-        if (!pointer)
-        {
-            ReadKeys(bridge);
-            return;
-        }
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        Vector2 pos = Raylib.GetMousePosition();
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            down = true;
-            pos = Raylib.GetTouchPosition(0);
-        }
-        scene.Input.SetPointer(down, box.WindowToCanvas(pos));
+    private static readonly RaylibInput s_raw = new();
 
-        ReadKeys(bridge);
-    }
-
-    private static void ReadKeys(InputBridge bridge)
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) bridge.PressBack();
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) bridge.AddChar(cp);
-        bridge.FlushText();
-    }
+    private static void ReadInput(InputBridge bridge, bool pointer) =>
+        bridge.Read(s_raw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), pointer);
 
     /// <summary>Reads the back buffer as it stands (the letterboxed frame) and writes it as PNG.</summary>
     private unsafe bool Capture(string path)
