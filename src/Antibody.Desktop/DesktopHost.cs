@@ -97,6 +97,7 @@ public sealed class DesktopHost
         var text = new SkiaTextRenderer(_log);
         var renderer = new CanvasRenderer(textures, text);
         var errorScreen = new ErrorScreen(_options.LogPath);
+        using var raw = new RaylibInput(_options.ReadPointer ? X11ButtonListener.TryOpen() : null);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -120,7 +121,7 @@ public sealed class DesktopHost
                 {
                     try
                     {
-                        ReadInput(bridge, _options.ReadPointer);
+                        ReadInput(raw, bridge, _options.ReadPointer);
                         scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
                         if (scene.RequestedScene != null && _options.SceneFactory != null)
                         {
@@ -207,10 +208,11 @@ public sealed class DesktopHost
         return next;
     }
 
-    private static readonly RaylibInput s_raw = new();
-
-    private static void ReadInput(InputBridge bridge, bool pointer) =>
-        bridge.Read(s_raw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), pointer);
+    private static void ReadInput(RaylibInput raw, InputBridge bridge, bool pointer)
+    {
+        raw.BeginFrame();
+        bridge.Read(raw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), pointer);
+    }
 
     /// <summary>Reads the back buffer as it stands (the letterboxed frame) and writes it as PNG.</summary>
     private unsafe bool Capture(string path)

@@ -84,16 +84,38 @@ public sealed class InputBridge
     }
 }
 
-/// <summary>raylib's view of the mouse, touch and keyboard since its last poll.</summary>
-public sealed class RaylibInput : IRawInput
+/// <summary>
+/// raylib's view of the mouse, touch and keyboard since its last poll, with the button presses and releases
+/// an <see cref="X11ButtonListener"/> heard while the cursor is over the window (raylib alone loses a click
+/// that goes down and up between two polls).
+/// </summary>
+public sealed class RaylibInput : IRawInput, IDisposable
 {
+    private readonly X11ButtonListener? _listener;
+    private bool _heardPress, _heardRelease;
+
+    public RaylibInput(X11ButtonListener? listener) { _listener = listener; }
+
+    /// <summary>Takes what the listener heard since the last frame; call once a frame before reading.</summary>
+    public void BeginFrame()
+    {
+        _heardPress = _heardRelease = false;
+        if (_listener == null) return;
+        _listener.Poll(out bool pressed, out bool released);
+        if (!Raylib_cs.Raylib.IsCursorOnScreen()) return;
+        _heardPress = pressed;
+        _heardRelease = released;
+    }
+
     public bool MouseDown => Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-    public bool MousePressed => Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
-    public bool MouseReleased => Raylib_cs.Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
-    public Vector2 MousePosition => Raylib_cs.Raylib.GetMousePosition();
+    public bool MousePressed => _heardPress || Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+    public bool MouseReleased => _heardRelease || Raylib_cs.Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
+    public System.Numerics.Vector2 MousePosition => Raylib_cs.Raylib.GetMousePosition();
     public int TouchCount => Raylib_cs.Raylib.GetTouchPointCount();
-    public Vector2 TouchPosition => Raylib_cs.Raylib.GetTouchPosition(0);
+    public System.Numerics.Vector2 TouchPosition => Raylib_cs.Raylib.GetTouchPosition(0);
     public int NextKeyPressed() => Raylib_cs.Raylib.GetKeyPressed();
     public bool BackDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.Escape);
     public int NextChar() => Raylib_cs.Raylib.GetCharPressed();
+
+    public void Dispose() => _listener?.Dispose();
 }
