@@ -31,6 +31,8 @@ public sealed record DesktopHostOptions
     public bool ReadPointer { get; init; } = true;
     /// <summary>Builds a scene by name when the running one calls <see cref="Scene.LoadScene"/>; null ignores such requests.</summary>
     public Func<string, Scene?>? SceneFactory { get; init; }
+    /// <summary>The log file's path, shown on the error screen; null when there is none.</summary>
+    public string? LogPath { get; init; }
 }
 
 /// <summary>
@@ -58,56 +60,105 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Runs the window until it is closed or the frame count is reached. Returns 0, or 1 on a failure (logged).</summary>
-    public unsafe int Run(Scene scene)
+    /// <summary>
+    /// Runs the window until it is closed or the frame count is reached. Returns 0, or 1 on a failure (logged):
+    /// a scene that cannot be built or a frame loop that stops turns the window into the error screen.
+    /// </summary>
+    public int Run(Scene scene) => RunWindow(scene, null);
+
+    /// <summary>
+    /// Shows a start-up failure in a window of its own: the message and where the log is, until Escape, the
+    /// close button or the frame count ends it. Returns 1.
+    /// </summary>
+    public int ShowError(string message) => RunWindow(null, message);
+
+    private unsafe int RunWindow(Scene? scene, string? failure)
     {
         s_raylibLog = _log;
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         int width = Math.Max(1, _options.Width), height = Math.Max(1, _options.Height);
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            _log.Error(problem);
+            return 1;
+        }
         Raylib.InitWindow(width, height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            _log.Error("no window could be opened (no display? set DISPLAY or run under Xvfb)");
+            _log.Error("no window could be opened (no display? set DISPLAY or run under Xvfb; --headless needs no display)");
             return 1;
         }
 
-        int exitCode = 0;
+        int exitCode = failure != null ? 1 : 0;
         AudioOut? audio = null;
         var textures = new TextureStore(_log);
         var text = new SkiaTextRenderer(_log);
         var renderer = new CanvasRenderer(textures, text);
+        var errorScreen = new ErrorScreen(_options.LogPath);
+        using var raw = new RaylibInput(_options.ReadPointer ? X11ButtonListener.TryOpen() : null);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps)); // 0: as fast as the machine allows
-            renderer.Load();
-            var mixer = AudioSource == null ? new MixerSource(scene.Audio) : null;
-            if (_options.Audio) audio = AudioOut.Open(AudioSource ?? mixer, _log);
-            var bridge = new InputBridge(scene.Input);
+            MixerSource? mixer = null;
+            InputBridge? bridge = null;
             var drawList = new DrawList();
+            if (scene != null)
+            {
+                renderer.Load();
+                mixer = AudioSource == null ? new MixerSource(scene.Audio) : null;
+                if (_options.Audio) audio = AudioOut.Open(AudioSource ?? mixer, _log);
+                bridge = new InputBridge(scene.Input);
+            }
             _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight}");
 
             FramesRun = 0;
             while (!Raylib.WindowShouldClose())
             {
-                ReadInput(scene, bridge, _options.ReadPointer);
-                scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
-                if (scene.RequestedScene != null && _options.SceneFactory != null)
+                if (failure == null && scene != null && bridge != null)
                 {
-                    var next = SwitchScene(scene);
-                    if (next != null)
+                    try
                     {
-                        scene = next;
-                        bridge = new InputBridge(scene.Input);
-                        if (mixer != null) mixer.Mixer = scene.Audio;
+                        ReadInput(raw, bridge, _options.ReadPointer);
+                        scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
+                        if (scene.RequestedScene != null && _options.SceneFactory != null)
+                        {
+                            var next = SwitchScene(scene, out failure);
+                            if (next != null)
+                            {
+                                scene = next;
+                                bridge = new InputBridge(scene.Input);
+                                if (mixer != null) mixer.Mixer = scene.Audio;
+                            }
+                        }
+                        if (failure == null)
+                        {
+                            scene.Draw(drawList);
+                            renderer.Render(drawList);
+                        }
+                    }
+                    catch (Exception ex)
+                    {
+                        _log.Error("the frame loop stopped: " + ex);
+                        failure = "The game stopped: " + ex.Message;
+                    }
+                    if (failure != null)
+                    {
+                        exitCode = 1;
+                        audio?.Dispose();
+                        audio = null;
                     }
                 }
-                scene.Draw(drawList);
-                renderer.Render(drawList);
+                else if (ErrorScreen.EscapePressed())
+                {
+                    break;
+                }
 
                 Raylib.BeginDrawing();
-                renderer.Present(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), WindowBackground);
+                if (failure != null) errorScreen.Draw(failure);
+                else renderer.Present(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), WindowBackground);
                 FramesRun++;
                 bool last = _options.Frames > 0 && FramesRun >= _options.Frames;
                 if (last && _options.ScreenshotPath != null && !Capture(_options.ScreenshotPath)) exitCode = 1;
@@ -119,7 +170,7 @@ public sealed class DesktopHost
         }
         catch (Exception ex)
         {
-            _log.Error("the frame loop stopped: " + ex);
+            _log.Error("the window stopped: " + ex);
             exitCode = 1;
         }
         finally
@@ -134,8 +185,9 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private Scene? SwitchScene(Scene scene)
+    private Scene? SwitchScene(Scene scene, out string? failure)
     {
+        failure = null;
         string name = scene.RequestedScene!;
         scene.ClearSceneRequest();
         Scene? next;
@@ -143,6 +195,7 @@ public sealed class DesktopHost
         catch (Exception ex)
         {
             _log.Error($"the scene '{name}' could not be built: {ex.Message}");
+            failure = ex.Message;
             return null;
         }
         if (next == null)
@@ -155,31 +208,10 @@ public sealed class DesktopHost
         return next;
     }
 
-    private static void ReadInput(Scene scene, InputBridge bridge, bool pointer)
+    private static void ReadInput(RaylibInput raw, InputBridge bridge, bool pointer)
     {
-        if (!pointer)
-        {
-            ReadKeys(bridge);
-            return;
-        }
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        Vector2 pos = Raylib.GetMousePosition();
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            down = true;
-            pos = Raylib.GetTouchPosition(0);
-        }
-        scene.Input.SetPointer(down, box.WindowToCanvas(pos));
-
-        ReadKeys(bridge);
-    }
-
-    private static void ReadKeys(InputBridge bridge)
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) bridge.PressBack();
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) bridge.AddChar(cp);
-        bridge.FlushText();
+        raw.BeginFrame();
+        bridge.Read(raw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), pointer);
     }
 
     /// <summary>Reads the back buffer as it stands (the letterboxed frame) and writes it as PNG.</summary>

@@ -8,10 +8,15 @@ namespace Antibody;
 /// <summary>The game as the executable starts it: the window's scene and the headless play harness.</summary>
 public sealed class AntibodyGame : IGameEntry
 {
-    /// <summary>The window opens on the splash, unless a stage or the bot was asked for (then the game at once).</summary>
+    /// <summary>
+    /// The window opens on the splash, unless a stage or the bot was asked for (then the game at once). The
+    /// tables are loaded first either way, so a broken one stops the start-up before the splash.
+    /// </summary>
+    /// <exception cref="GameStartException">The tables do not load.</exception>
     public Scene CreateScene(Options options, ILog log)
     {
         if (options.Stage != null || options.Autoplay) return CreateGameScene(options, log);
+        GameSceneBuilder.LoadTables(options.TablesDir);
         var scene = new Scene(IntroSceneBuilder.SceneName, options.Seed ?? Environment.TickCount) { Log = log };
         IntroSceneBuilder.Build(scene);
         return scene;
@@ -20,15 +25,20 @@ public sealed class AntibodyGame : IGameEntry
     public Scene? LoadScene(string name, Options options, ILog log) =>
         name == Intro.NextScene ? CreateGameScene(options, log) : null;
 
+    /// <exception cref="GameStartException">The tables do not load.</exception>
+    /// <exception cref="StageOutOfRangeException">--stage names a stage the tables do not have.</exception>
     private static Scene CreateGameScene(Options options, ILog log)
     {
         var setup = new GameSetup
         {
             Seed = options.Seed ?? Environment.TickCount,
             DataFolder = options.DataDir,
+            TablesFolder = options.TablesDir,
             Stage = options.Stage,
         };
-        var scene = GameEntry.CreateScene(setup, log);
+        var game = GameSceneBuilder.Create(setup, log);
+        if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);
+        var scene = game.Scene;
         if (options.Autoplay) scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         return scene;
     }
@@ -48,13 +58,20 @@ public sealed class AntibodyGame : IGameEntry
                 Stage = options.Stage ?? 1,
                 Seed = options.Seed ?? 1,
                 DataFolder = options.DataDir,
+                TablesFolder = options.TablesDir,
                 Upgraded = options.Upgraded,
             }, log);
         }
+        catch (StageOutOfRangeException ex)
+        {
+            log.Error("--stage: " + ex.Message);
+            return 2;
+        }
         catch (GameStartException ex)
         {
-            Console.Error.WriteLine("error: " + ex.Message);
-            return 2;
+            // The log copies errors to stderr: the message is shown once and kept in the file.
+            log.Error("the game could not start: " + ex.Message);
+            return 1;
         }
         string json = report.ToJson();
         if (options.ReportPath == null)
@@ -64,15 +81,13 @@ public sealed class AntibodyGame : IGameEntry
         }
         try
         {
-            var full = Path.GetFullPath(options.ReportPath);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, json);
-            log.Info($"play report written to {full}: {report.Outcome}");
+            OutputFile.WriteAllText(options.ReportPath, json);
+            log.Info($"play report written to {Path.GetFullPath(options.ReportPath)}: {report.Outcome}");
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"error: could not write the report '{options.ReportPath}': {ex.Message}");
+            log.Error($"could not write the report '{options.ReportPath}': {ex.Message}");
             return 1;
         }
     }

@@ -5,7 +5,8 @@ namespace Antibody;
 
 /// <summary>
 /// Appends log lines to a file (the previous run's file is kept as .1 once it passes a megabyte) and
-/// copies warnings and errors to stderr. A log file that cannot be opened leaves stderr only.
+/// copies warnings and errors to stderr. A log file that cannot be opened, or that fails while it is
+/// written (a full disk, say), leaves stderr only, and says so once there.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -51,18 +52,26 @@ public sealed class FileLog : ILog, IDisposable
                 {
                     _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level}: {message}"));
                 }
-                catch (IOException) { _file = null; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+                {
+                    DropFile();
+                    _stderr.WriteLine($"warning: writing the log file '{FilePath}' failed: {ex.Message}; from now on only warnings and errors are logged, on stderr");
+                }
             }
             if (toStderr) _stderr.WriteLine($"{level}: {message}");
         }
     }
 
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException) { }
+    }
+
     public void Dispose()
     {
-        lock (_lock)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_lock) DropFile();
     }
 }

@@ -27,6 +27,8 @@ public sealed record Options
     public bool Upgraded { get; init; }
     /// <summary>Show the engine demo scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>Folder of the game tables; null finds content/tables beside the executable or above it.</summary>
+    public string? TablesDir { get; init; }
 
     public const string Usage =
         """
@@ -38,9 +40,11 @@ public sealed record Options
           --height H          window height in pixels (default 960)
           --data-dir DIR      folder for preferences and logs
                               (default $XDG_DATA_HOME/antibody or ~/.local/share/antibody)
-          --headless          play without a window (the play harness)
+          --tables DIR        folder of the game tables (default content/tables beside
+                              the executable or in the source tree above it)
+          --headless          play without a window (the play harness; needs no display)
           --autoplay          let the built-in bot play (headless, or in the window)
-          --stage N           stage to play, 1 or more
+          --stage N           stage to play, 1 up to the last stage of the tables
           --seed S            random seed (an integer)
           --report FILE       write a JSON play report (with --headless)
           --upgraded          with --autoplay: start with the upgrades a player has by that stage
@@ -123,11 +127,13 @@ public static class OptionsParser
                 case "--screenshot":
                 case "--report":
                 case "--data-dir":
+                case "--tables":
                     if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) return Fail($"option '{name}' needs a path");
                     o = name switch
                     {
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--report" => o with { ReportPath = value },
+                        "--tables" => o with { TablesDir = value },
                         _ => o with { DataDir = value },
                     };
                     break;
@@ -138,6 +144,16 @@ public static class OptionsParser
         if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N (the frame to capture)");
         if (o.Headless && (o.ScreenshotPath != null)) return Fail("--screenshot needs the window; it cannot be used with --headless");
         if (o.Headless && o.Demo) return Fail("--demo shows a window; it cannot be used with --headless");
+        if (o.Headless)
+        {
+            foreach (var windowOnly in new[] { "--frames", "--width", "--height" })
+                if (seen.Contains(windowOnly)) return Fail($"{windowOnly} sets up the window; it cannot be used with --headless");
+        }
+        if (o.Demo)
+        {
+            foreach (var gameOnly in new[] { "--stage", "--autoplay", "--tables" })
+                if (seen.Contains(gameOnly)) return Fail($"{gameOnly} is for the game; the engine demo (--demo) does not use it");
+        }
         if (!o.Headless && o.ReportPath != null) return Fail("--report is used with --headless");
         if (o.Upgraded && !o.Autoplay) return Fail("--upgraded is used with --autoplay");
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
@@ -156,7 +172,7 @@ public static class OptionsParser
     }
 
     private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--help" };
-    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--seed", "--report", "--data-dir", "--width", "--height" };
+    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--seed", "--report", "--data-dir", "--tables", "--width", "--height" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;
     private static bool IsKnown(string name) => IsFlag(name) || Array.IndexOf(s_valued, name) >= 0;

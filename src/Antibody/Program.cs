@@ -1,6 +1,7 @@
 using Antibody;
 using Antibody.Demo;
 using Antibody.Desktop;
+using Antibody.Engine;
 
 return AntibodyMain.Run(args);
 
@@ -24,6 +25,17 @@ namespace Antibody
                 return 0;
             }
 
+            // Files written at the end of a run are checked now: a bad path should not cost a whole play.
+            foreach (var (option, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--report", options.ReportPath) })
+            {
+                if (path == null) continue;
+                var problem = OutputFile.Check(path);
+                if (problem == null) continue;
+                Console.Error.WriteLine($"error: {option}: {problem}");
+                Console.Error.WriteLine("Try --help for the options.");
+                return 2;
+            }
+
             using var log = new FileLog(Path.Combine(options.DataDir, "logs", "antibody.log"));
             log.Info($"Antibody starting: {string.Join(' ', args)}");
             IGameEntry entry = GameEntries.Current ??= new AntibodyGame();
@@ -33,18 +45,15 @@ namespace Antibody
                 return entry.RunHeadless(options, log);
             }
 
-            Antibody.Engine.Scene scene;
-            try
+            // Raylib crashes the process when it cannot open its window: look first.
+            var display = DisplayCheck.Problem();
+            if (display != null)
             {
-                scene = !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
-            }
-            catch (Antibody.Game.Scenes.GameStartException ex)
-            {
-                log.Error(ex.Message);
-                Console.Error.WriteLine("error: " + ex.Message);
+                log.Error(display);
                 return 1;
             }
-            var host = new DesktopHost(new DesktopHostOptions
+
+            var hostOptions = new DesktopHostOptions
             {
                 Width = options.Width,
                 Height = options.Height,
@@ -55,7 +64,28 @@ namespace Antibody
                 TargetFps = options.Frames != null ? 0 : 60,
                 ReadPointer = !options.Autoplay,
                 SceneFactory = options.Demo ? null : name => entry.LoadScene(name, options, log),
-            }, log);
+                LogPath = log.HasFile ? Path.GetFullPath(log.FilePath!) : null,
+            };
+            Antibody.Engine.Scene scene;
+            try
+            {
+                scene = !options.Demo ? entry.CreateScene(options, log) : DemoScene.Build(options, log);
+            }
+            catch (Antibody.Game.Autoplay.StageOutOfRangeException ex)
+            {
+                log.Error("--stage: " + ex.Message);
+                return 2;
+            }
+            catch (Antibody.Game.Scenes.GameStartException ex)
+            {
+                // The log copies errors to stderr: the message is shown once there, kept in the file and shown in the window.
+                log.Error("the game could not start: " + ex.Message);
+                var errorHost = new DesktopHost(hostOptions, log);
+                errorHost.ShowError(ex.Message);
+                log.Info($"Antibody exiting with 1 after {errorHost.FramesRun} frames of the error screen");
+                return 1;
+            }
+            var host = new DesktopHost(hostOptions, log);
             int code = host.Run(scene);
             log.Info($"Antibody exiting with {code} after {host.FramesRun} frames");
             return code;

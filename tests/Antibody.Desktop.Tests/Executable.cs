@@ -11,7 +11,10 @@ internal static class Executable
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(string dataDir, params string[] args)
+    public static Result Run(string dataDir, params string[] args) => RunWith(new Dictionary<string, string?>(), dataDir, args);
+
+    /// <summary>Runs with environment variables changed (a null value removes the variable).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, string dataDir, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -19,6 +22,11 @@ internal static class Executable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
@@ -32,6 +40,30 @@ internal static class Executable
             throw new TimeoutException("Antibody did not exit: " + string.Join(' ', args));
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A copy of the shipped tables in <paramref name="dir"/> with one cell of the wave table spoilt.</summary>
+    public static string BrokenTables(TempDir dir)
+    {
+        var tables = Directory.CreateDirectory(dir.File("tables")).FullName;
+        var shipped = Antibody.Game.Scenes.GameSceneBuilder.FindTablesFolder() ?? throw new DirectoryNotFoundException("content/tables");
+        foreach (var file in Directory.GetFiles(shipped, "*.csv")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        var wave = Path.Combine(tables, "WaveLevel.csv");
+        var lines = File.ReadAllLines(wave);
+        var cells = lines[2].Split(',');
+        cells[1] = "lots";
+        lines[2] = string.Join(',', cells);
+        File.WriteAllLines(wave, lines);
+        return tables;
+    }
+
+    public static string Log(TempDir dir) => File.ReadAllText(Path.Combine(dir.Path, "logs", "antibody.log"));
+
+    public static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     public static SKBitmap LoadPng(string path)

@@ -109,13 +109,102 @@ public sealed class ExecutableTests
         }
     }
 
-    [WindowFact]
-    public void A_screenshot_that_cannot_be_written_is_reported_and_exits_1()
+    public static TheoryData<string, string[], string> BadOutputs => new()
+    {
+        { "a folder", new[] { "--headless", "--autoplay", "--report", "{dir}" }, "is a folder" },
+        { "a device", new[] { "--headless", "--autoplay", "--report", "/dev/full" }, "not a regular file" },
+        { "under a file", new[] { "--headless", "--autoplay", "--report", "{dir}/file/inside.json" }, "cannot be written" },
+        { "a device", new[] { "--frames", "2", "--screenshot", "/dev/full" }, "not a regular file" },
+        { "under a file", new[] { "--frames", "2", "--screenshot", "{dir}/file/inside.png" }, "cannot be written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutputs))]
+    public void An_output_path_that_cannot_be_written_exits_2_before_the_run_starts(string what, string[] args, string message)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("file"), "");
-        var r = Executable.Run(dir.Path, "--frames", "2", "--screenshot", dir.File("file/inside.png"));
+        var r = Executable.Run(dir.Path, args.Select(a => a.Replace("{dir}", dir.Path)).ToArray());
+        Assert.True(r.ExitCode == 2, $"{what}: {r.ExitCode} {r.StdErr}");
+        Assert.Contains(message, r.StdErr);
+        // Nothing ran: not even the log was opened.
+        Assert.False(Directory.Exists(dir.File("logs")), what);
+        Assert.Equal(new[] { dir.File("file") }, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void A_stage_past_the_last_one_names_the_last_stage_and_exits_2()
+    {
+        using var dir = new TempDir();
+        var r = Executable.Run(dir.Path, "--headless", "--autoplay", "--stage", "121", "--report", dir.File("r.json"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("the last stage of the tables is 120", r.StdErr);
+        Assert.False(File.Exists(dir.File("r.json")));
+    }
+
+    [Fact]
+    public void A_broken_table_headless_is_logged_once_and_exits_1()
+    {
+        using var dir = new TempDir();
+        var tables = Executable.BrokenTables(dir);
+        var r = Executable.Run(dir.Path, "--headless", "--autoplay", "--tables", tables);
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("screenshot", r.StdErr);
+        const string reason = "row 3, column 'maxhealth': 'lots' is not a whole number";
+        Assert.Equal(1, Executable.Count(r.StdErr, reason));
+        Assert.Equal(1, Executable.Count(Executable.Log(dir), reason));
+    }
+
+    public static TheoryData<string, string?, string> NoDisplays => new()
+    {
+        { "DISPLAY unset", null, "DISPLAY is not set" },
+        { "a display that does not exist", ":55", "the X display ':55' cannot be reached" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoDisplays))]
+    public void Without_a_display_the_window_says_what_is_missing_and_exits_1(string what, string? display, string message)
+    {
+        using var dir = new TempDir();
+        var r = Executable.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display }, dir.Path, "--frames", "2");
+        Assert.True(r.ExitCode == 1, $"{what}: exit {r.ExitCode} {r.StdErr}");
+        var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+        Assert.Contains("--headless needs no display", line);
+    }
+
+    [WindowFact]
+    public void An_OpenGL_older_than_3_3_is_named_and_exits_1()
+    {
+        using var dir = new TempDir();
+        var r = Executable.RunWith(new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, dir.Path, "--frames", "2");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode} {r.StdErr}");
+        var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("OpenGL 3.3", line);
+    }
+
+    [WindowFact]
+    public void A_broken_table_shows_the_error_screen_in_the_window_and_exits_1()
+    {
+        using var dir = new TempDir();
+        var tables = Executable.BrokenTables(dir);
+        var png = dir.File("error.png");
+        var r = Executable.Run(dir.Path, "--frames", "3", "--screenshot", png, "--tables", tables);
+
+        Assert.True(r.ExitCode == 1, r.StdErr);
+        const string reason = "'lots' is not a whole number";
+        Assert.Equal(1, Executable.Count(r.StdErr, reason));
+        Assert.Equal(1, Executable.Count(Executable.Log(dir), reason));
+        using var bmp = Executable.LoadPng(png);
+        // Not a black window: the title is drawn in red at the top, the message in white below it.
+        int red = 0, white = 0;
+        for (int y = 0; y < bmp.Height / 3; y++)
+            for (int x = 0; x < bmp.Width; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (c.Red > 200 && c.Green < 160) red++;
+                if (c.Red > 200 && c.Green > 200 && c.Blue > 200) white++;
+            }
+        Assert.True(red > 200, $"only {red} red pixels for the title");
+        Assert.True(white > 500, $"only {white} white pixels for the message");
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Antibody.Desktop.Input;
+using Antibody.Desktop.Rendering;
 using Antibody.Engine;
 using Xunit;
 
@@ -24,5 +26,63 @@ public sealed class InputBridgeTests
         scene.Frame(1f / 60f);
         Assert.Equal("", scene.Input.TypedText);
         Assert.False(scene.Input.BackPressed);
+    }
+
+    private sealed class FakeDevice : IRawInput
+    {
+        public bool MouseDown { get; set; }
+        public bool MousePressed { get; set; }
+        public bool MouseReleased { get; set; }
+        public Vector2 MousePosition { get; set; }
+        public int TouchCount { get; set; }
+        public Vector2 TouchPosition { get; set; }
+        public bool BackDown { get; set; }
+        public Queue<int> Keys { get; } = new();
+        public Queue<int> Chars { get; } = new();
+        public int NextKeyPressed() => Keys.Count > 0 ? Keys.Dequeue() : 0;
+        public int NextChar() => Chars.Count > 0 ? Chars.Dequeue() : 0;
+
+        public void EndPoll() { MousePressed = MouseReleased = false; }
+    }
+
+    [Fact]
+    public void A_click_and_an_escape_tapped_between_two_frames_reach_the_scene()
+    {
+        var scene = new Scene("Input");
+        var bridge = new InputBridge(scene.Input);
+        var device = new FakeDevice { MousePosition = new Vector2(270, 480) };
+        var box = Letterbox.Fit(540, 960);
+        Assert.Equal((int)Raylib_cs.KeyboardKey.Escape, InputBridge.EscapeKey);
+
+        // The button and Escape went down and up again before the frame: their states read up, their edges remain.
+        device.MousePressed = device.MouseReleased = true;
+        device.Keys.Enqueue((int)Raylib_cs.KeyboardKey.A);
+        device.Keys.Enqueue(InputBridge.EscapeKey);
+        bridge.Read(device, box, pointer: true);
+        device.EndPoll();
+        scene.Frame(1f / 60f);
+        Assert.True(scene.Input.PointerPressed && scene.Input.BackPressed && scene.Input.BackHeld);
+        Assert.Equal(new Vector2(540, 960), scene.Input.PointerPosition);
+
+        bridge.Read(device, box, pointer: true);
+        scene.Frame(1f / 60f);
+        Assert.True(scene.Input.PointerReleased);
+        Assert.False(scene.Input.BackPressed || scene.Input.BackHeld);
+    }
+
+    [Fact]
+    public void Without_the_pointer_the_bridge_leaves_it_to_the_scene_but_still_reads_the_keys()
+    {
+        var scene = new Scene("Input");
+        var bridge = new InputBridge(scene.Input);
+        var device = new FakeDevice { MouseDown = true, MousePressed = true, BackDown = true };
+        device.Chars.Enqueue('x');
+
+        bridge.Read(device, Letterbox.Fit(540, 960), pointer: false);
+        scene.Frame(1f / 60f);
+
+        Assert.False(scene.Input.PointerHeld || scene.Input.PointerPressed);
+        Assert.True(scene.Input.BackHeld);
+        Assert.Equal("x", scene.Input.TypedText);
     }
 }

@@ -38,6 +38,7 @@ public sealed class OptionsTests
         Assert.Equal(3, h.Stage);
         Assert.Equal(42, h.Seed);
         Assert.Equal("r.json", h.ReportPath);
+        Assert.Equal("my/tables", Parse("--tables", "my/tables").TablesDir);
         Assert.True(Parse("--help").Help);
     }
 
@@ -72,6 +73,12 @@ public sealed class OptionsTests
         { new[] { "--headless", "--upgraded" }, "--upgraded is used with --autoplay" },
         { new[] { "--report", "r.json" }, "--report is used with --headless" },
         { new[] { "--headless", "--frames", "3", "--screenshot", "x.png" }, "cannot be used with --headless" },
+        { new[] { "--headless", "--autoplay", "--width", "300" }, "--width sets up the window; it cannot be used with --headless" },
+        { new[] { "--headless", "--autoplay", "--height", "300" }, "--height sets up the window" },
+        { new[] { "--headless", "--autoplay", "--frames", "3" }, "--frames sets up the window" },
+        { new[] { "--demo", "--stage", "3" }, "--stage is for the game" },
+        { new[] { "--demo", "--tables", "t" }, "--tables is for the game" },
+        { new[] { "--tables", "" }, "'--tables' needs a path" },
     };
 
     [Theory]

@@ -1,18 +1,69 @@
+using System.Numerics;
 using System.Text;
+using Antibody.Desktop.Rendering;
 using Antibody.Engine;
 
 namespace Antibody.Desktop.Input;
 
+/// <summary>What the window's input device tells the host between two frames (raylib in the window, a fake in tests).</summary>
+public interface IRawInput
+{
+    bool MouseDown { get; }
+    /// <summary>The button went down since the last poll.</summary>
+    bool MousePressed { get; }
+    /// <summary>The button went up since the last poll.</summary>
+    bool MouseReleased { get; }
+    /// <summary>Mouse position in window pixels.</summary>
+    Vector2 MousePosition { get; }
+    int TouchCount { get; }
+    Vector2 TouchPosition { get; }
+    /// <summary>The next key pressed since the last poll (queued, so a key already released again is there too); 0 when none is left.</summary>
+    int NextKeyPressed();
+    bool BackDown { get; }
+    /// <summary>The next character typed since the last poll; 0 when none is left.</summary>
+    int NextChar();
+}
+
 /// <summary>
-/// Hands the back key and the characters typed during a frame to the scene's <see cref="InputState"/>:
-/// characters are collected as code points and passed on as one string per frame.
+/// Hands the pointer, the back key and the characters typed during a frame to the scene's <see cref="InputState"/>:
+/// every press and release reported since the last frame reaches the scene (a quick tap too), and characters are
+/// collected as code points and passed on as one string per frame.
 /// </summary>
 public sealed class InputBridge
 {
+    /// <summary>The key code of Escape, the back key.</summary>
+    public const int EscapeKey = 256;
+
     private readonly InputState _input;
     private readonly StringBuilder _typed = new();
 
     public InputBridge(InputState input) { _input = input; }
+
+    /// <summary>Reads everything the device reported since the last frame; the pointer only when <paramref name="pointer"/> is set.</summary>
+    public void Read(IRawInput raw, Letterbox box, bool pointer)
+    {
+        if (pointer)
+        {
+            bool down = raw.MouseDown;
+            Vector2 pos = raw.MousePosition;
+            if (raw.MousePressed) _input.NotePointerPress();
+            if (raw.MouseReleased) _input.NotePointerRelease();
+            if (raw.TouchCount > 0)
+            {
+                down = true;
+                pos = raw.TouchPosition;
+            }
+            _input.SetPointer(down, box.WindowToCanvas(pos));
+        }
+        // The queue holds a key tapped and released within one frame, which the key's down state no longer shows.
+        for (int key = raw.NextKeyPressed(); key != 0; key = raw.NextKeyPressed())
+        {
+            if (key == EscapeKey) PressBack();
+        }
+        _input.SetBackHeld(raw.BackDown);
+        for (int cp = raw.NextChar(); cp != 0; cp = raw.NextChar()) AddChar(cp);
+        FlushText();
+    }
 
     public void PressBack() => _input.PressBack();
 
@@ -31,4 +82,40 @@ public sealed class InputBridge
         _input.TypeText(_typed.ToString());
         _typed.Clear();
     }
+}
+
+/// <summary>
+/// raylib's view of the mouse, touch and keyboard since its last poll, with the button presses and releases
+/// an <see cref="X11ButtonListener"/> heard while the cursor is over the window (raylib alone loses a click
+/// that goes down and up between two polls).
+/// </summary>
+public sealed class RaylibInput : IRawInput, IDisposable
+{
+    private readonly X11ButtonListener? _listener;
+    private bool _heardPress, _heardRelease;
+
+    public RaylibInput(X11ButtonListener? listener) { _listener = listener; }
+
+    /// <summary>Takes what the listener heard since the last frame; call once a frame before reading.</summary>
+    public void BeginFrame()
+    {
+        _heardPress = _heardRelease = false;
+        if (_listener == null) return;
+        _listener.Poll(out bool pressed, out bool released);
+        if (!Raylib_cs.Raylib.IsCursorOnScreen()) return;
+        _heardPress = pressed;
+        _heardRelease = released;
+    }
+
+    public bool MouseDown => Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+    public bool MousePressed => _heardPress || Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+    public bool MouseReleased => _heardRelease || Raylib_cs.Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
+    public System.Numerics.Vector2 MousePosition => Raylib_cs.Raylib.GetMousePosition();
+    public int TouchCount => Raylib_cs.Raylib.GetTouchPointCount();
+    public System.Numerics.Vector2 TouchPosition => Raylib_cs.Raylib.GetTouchPosition(0);
+    public int NextKeyPressed() => Raylib_cs.Raylib.GetKeyPressed();
+    public bool BackDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.Escape);
+    public int NextChar() => Raylib_cs.Raylib.GetCharPressed();
+
+    public void Dispose() => _listener?.Dispose();
 }

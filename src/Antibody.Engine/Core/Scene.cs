@@ -258,9 +258,46 @@ public sealed class Scene
         try { call(c); }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {ex}");
+            ReportException($"{c.GetType().Name} on '{c.GameObject.Name}'", ex);
             if (RethrowExceptions) throw;
         }
+    }
+
+    private const int MaxDistinctErrors = 256;
+    private readonly Dictionary<string, int> _errorCounts = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Logs an exception a component threw. The first time a place throws a given exception (same type,
+    /// message and stack) it is logged in full; after that it is only counted, with a short line at the
+    /// 10th, 100th, 1000th ... time, so a fault that repeats every frame cannot flood the log.
+    /// </summary>
+    public void ReportException(string where, Exception ex)
+    {
+        ArgumentNullException.ThrowIfNull(ex);
+        string key = where + "\n" + ex.GetType().FullName + "\n" + ex.Message + "\n" + ex.StackTrace;
+        if (!_errorCounts.TryGetValue(key, out int count))
+        {
+            if (_errorCounts.Count >= MaxDistinctErrors)
+            {
+                key = "";
+                _errorCounts.TryGetValue(key, out count);
+                if (count == 0) Log.Error($"more than {MaxDistinctErrors} different errors; further new ones are only counted");
+            }
+            else
+            {
+                Log.Error($"{where}: {ex}");
+            }
+        }
+        count++;
+        _errorCounts[key] = count;
+        if (count >= 10 && IsPowerOfTen(count))
+            Log.Error(key.Length == 0 ? $"{count} further errors not logged" : $"{where}: {ex.GetType().Name}: {ex.Message} (the same error {count} times so far)");
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 
     /// <summary>When set (tests), exceptions from components propagate instead of being logged.</summary>
@@ -357,7 +394,7 @@ public sealed class Scene
             }
             catch (Exception ex)
             {
-                Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' ({phase}): {ex}");
+                ReportException($"{c.GetType().Name} on '{c.GameObject.Name}' ({phase})", ex);
                 if (RethrowExceptions) throw;
             }
         }

@@ -7,6 +7,12 @@ namespace Antibody.Engine;
 /// <see cref="PressBack"/>, <see cref="TypeText"/>); the scene takes it at the start of each frame,
 /// and components read it.
 /// <para>
+/// A host that sees the device's presses and releases themselves (not only whether the button is down
+/// when it looks) also reports them with <see cref="NotePointerPress"/> and <see cref="NotePointerRelease"/>:
+/// a press and its release that both fall between two frames then still reach the game, the press in
+/// one frame and the release in the next.
+/// </para>
+/// <para>
 /// The pointer fields are the raw pointer. The field fields are what gameplay should read: a press
 /// that begins on the UI belongs to the UI until released, and the field sees none of it.
 /// </para>
@@ -16,6 +22,10 @@ public sealed class InputState
     private bool _rawDown;
     private Vector2 _rawPosition;
     private bool _backPending;
+    private bool _backDown;
+    private bool _pressNoted;
+    private bool _releaseNoted;
+    private bool _releaseOwed;
     private string? _typedPending;
     private Vector2 _lastFieldPosition;
 
@@ -46,6 +56,8 @@ public sealed class InputState
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed { get; private set; }
+    /// <summary>The back key is held down (its press frame included, also for a press released before the frame began).</summary>
+    public bool BackHeld { get; private set; }
     /// <summary>Text typed this frame (empty when none).</summary>
     public string TypedText { get; private set; } = "";
 
@@ -58,6 +70,15 @@ public sealed class InputState
 
     /// <summary>Called by the host when the back key goes down; seen for exactly one frame.</summary>
     public void PressBack() => _backPending = true;
+
+    /// <summary>Called by the host with whether the back key is down as it reads it now.</summary>
+    public void SetBackHeld(bool down) => _backDown = down;
+
+    /// <summary>Called by the host when the device reports a press since the last frame (it may be released again already).</summary>
+    public void NotePointerPress() => _pressNoted = true;
+
+    /// <summary>Called by the host when the device reports a release since the last frame (it may be pressed again already).</summary>
+    public void NotePointerRelease() => _releaseNoted = true;
 
     /// <summary>Called by the host with typed characters; they are seen for exactly one frame.</summary>
     public void TypeText(string text)
@@ -80,13 +101,40 @@ public sealed class InputState
     internal void BeginFrame()
     {
         bool was = PointerHeld;
-        PointerHeld = _rawDown;
-        PointerPressed = _rawDown && !was;
-        PointerReleased = !_rawDown && was;
+        bool held;
+        if (_releaseOwed)
+        {
+            // The release of a press that came and went before the last frame; later presses wait a frame.
+            _releaseOwed = false;
+            _releaseNoted = false;
+            held = false;
+        }
+        else if (!was && !_rawDown && _pressNoted)
+        {
+            // Pressed and released between two frames: the press now, its release next frame.
+            _pressNoted = _releaseNoted = false;
+            held = true;
+            _releaseOwed = true;
+        }
+        else if (was && _rawDown && _releaseNoted)
+        {
+            // Released and pressed again between two frames: the release now, the new press next frame.
+            _releaseNoted = false;
+            held = false;
+        }
+        else
+        {
+            held = _rawDown;
+            _pressNoted = _releaseNoted = false;
+        }
+        PointerHeld = held;
+        PointerPressed = held && !was;
+        PointerReleased = !held && was;
         PointerDelta = PointerPressed ? Vector2.Zero : _rawPosition - PointerPosition;
         PointerPosition = _rawPosition;
 
         BackPressed = _backPending;
+        BackHeld = _backDown || _backPending;
         _backPending = false;
         TypedText = _typedPending ?? "";
         _typedPending = null;

@@ -33,6 +33,8 @@ public static class PlayHarness
         data.nowGetGold = Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1);
     }
 
+    /// <exception cref="GameStartException">The tables do not load.</exception>
+    /// <exception cref="StageOutOfRangeException">The stage is not one of the tables' stages.</exception>
     public static PlayReport Run(PlayOptions options, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -46,6 +48,7 @@ public static class PlayHarness
             Sounds = options.Sounds,
         };
         var game = GameSceneBuilder.Create(setup, log);
+        StageOutOfRangeException.ThrowIfOutside(options.Stage, game.Tables.LevelDB.RowCount);
         var scene = game.Scene;
         var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime) { DrawEachFrame = options.Draw };
         var observer = scene.CreateObject("PlayObserver").AddComponent<PlayObserver>();

@@ -5,6 +5,34 @@ public class LifecycleTests
 {
     private const float Dt = 0.01f;
 
+    private sealed class Faulty : Component
+    {
+        public int Frame;
+        protected internal override void Update()
+        {
+            Frame++;
+            if (Frame % 2 == 0) throw new InvalidOperationException("the bucket is empty");
+            throw new ArgumentException("a different fault");
+        }
+    }
+
+    [Fact]
+    public void An_exception_repeated_every_frame_is_logged_in_full_once_then_counted()
+    {
+        var log = new MemoryLog();
+        var scene = new Scene { Log = log, RethrowExceptions = false };
+        scene.CreateObject("leaky").AddComponent<Faulty>();
+
+        for (int i = 0; i < 2000; i++) scene.Frame(Dt);
+
+        var lines = log.Lines.ToArray();
+        Assert.Single(lines, l => l.Contains("the bucket is empty") && l.Contains("at "));
+        Assert.Single(lines, l => l.Contains("a different fault") && l.Contains("at "));
+        // 1000 of each: noted at the 10th, 100th and 1000th time.
+        Assert.Contains(lines, l => l.Contains("the bucket is empty") && l.Contains("1000 times"));
+        Assert.Equal(2 + 2 * 3, lines.Length);
+    }
+
     [Fact]
     public void Awake_OnEnable_Start_then_updates_in_order_and_start_only_once()
     {
