@@ -167,7 +167,7 @@ public sealed class CoroutineRunner
         catch (Exception ex)
         {
             co.IsRunning = false;
-            _scene.Log.Error($"Coroutine on '{co.Owner.GameObject.Name}': {ex}");
+            _scene.ReportException($"Coroutine on '{co.Owner.GameObject.Name}'", ex);
             if (_scene.RethrowExceptions) throw;
         }
     }

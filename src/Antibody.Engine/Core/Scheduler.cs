@@ -100,7 +100,7 @@ public sealed class Scheduler
             try { e.Action(); }
             catch (Exception ex)
             {
-                _scene.Log.Error($"Delayed call {e.Action.Method.Name} on '{e.Owner.GameObject.Name}': {ex}");
+                _scene.ReportException($"Delayed call {e.Action.Method.Name} on '{e.Owner.GameObject.Name}'", ex);
                 if (_scene.RethrowExceptions) throw;
             }
         }

@@ -145,7 +145,7 @@ public sealed class TweenRunner
         try { callback(); }
         catch (Exception ex)
         {
-            _scene.Log.Error($"Tween callback {callback.Method.Name}: {ex}");
+            _scene.ReportException($"Tween callback {callback.Method.Name}", ex);
             if (_scene.RethrowExceptions) throw;
         }
     }

@@ -19,7 +19,7 @@ public abstract class UiSelectable : Component
         try { action(); }
         catch (Exception ex)
         {
-            Scene.Log.Error($"{GetType().Name} on '{GameObject.Name}': {ex}");
+            Scene.ReportException($"{GetType().Name} on '{GameObject.Name}'", ex);
             if (Scene.RethrowExceptions) throw;
         }
     }
@@ -30,7 +30,7 @@ public abstract class UiSelectable : Component
         try { action(value); }
         catch (Exception ex)
         {
-            Scene.Log.Error($"{GetType().Name} on '{GameObject.Name}': {ex}");
+            Scene.ReportException($"{GetType().Name} on '{GameObject.Name}'", ex);
             if (Scene.RethrowExceptions) throw;
         }
     }

@@ -218,7 +218,7 @@ public sealed class UiSystem
         try { call(handler, _event); }
         catch (Exception ex)
         {
-            _scene.Log.Error($"{owner.GetType().Name} on '{owner.GameObject.Name}' (pointer): {ex}");
+            _scene.ReportException($"{owner.GetType().Name} on '{owner.GameObject.Name}' (pointer)", ex);
             if (_scene.RethrowExceptions) throw;
         }
     }
