@@ -37,6 +37,7 @@ public sealed class PhysicsWorld
     private Node[] _nodes = new Node[256];
     private int _nodesUsed;
     private int _freeNode = -1;
+    private readonly int[] _inCellsPerLayer = new int[32];   // colliders in the cells, by layer
 
     // Contact pairs of the last step and of the step being computed; keys are (lower id, higher id).
     private long[] _lastKeys = new long[64];
@@ -271,6 +272,7 @@ public sealed class PhysicsWorld
         c.CellMaxY = maxY;
         c.InCells = true;
         c.Placed = true;
+        _inCellsPerLayer[c.Layer]++;
         for (int y = minY; y <= maxY; y++)
         {
             for (int x = minX; x <= maxX; x++) AddToCell(CellKey(x, y), c);
@@ -289,6 +291,7 @@ public sealed class PhysicsWorld
             }
             c.FirstNode = -1;
             c.InCells = false;
+            _inCellsPerLayer[c.Layer]--;
         }
         if (c.Oversized)
         {
@@ -387,6 +390,7 @@ public sealed class PhysicsWorld
         Array.Clear(_buckets, 0, _bucketsUsed);
         _bucketsUsed = 0;
         _freeBucket = -1;
+        Array.Clear(_inCellsPerLayer);
         _cellMap.Clear();
         _oversized.Clear();
         for (int i = 0; i < _colliders.Count; i++)
@@ -462,12 +466,19 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         _nextCount = 0;
+        uint present = 0;
+        for (int l = 0; l < 32; l++)
+        {
+            if (_inCellsPerLayer[l] > 0) present |= 1u << l;
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
             if (!a.InCells) continue;
-            int aId = a.PhysicsId;
             uint aMask = _layerMasks[a.Layer];
+            // No collider in the cells on a layer this one can touch: nothing to visit.
+            if ((aMask & present) == 0) continue;
+            int aId = a.PhysicsId;
             bool aTrigger = a.IsTrigger;
             var aObject = a.GameObject;
             ref readonly var aShape = ref a.CachedShape;
