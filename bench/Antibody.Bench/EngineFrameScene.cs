@@ -6,6 +6,8 @@ namespace Antibody.Bench;
 /// <summary>
 /// A play-sized engine scene: 1,000 movers with an Update, 600 of them carrying a trigger circle
 /// (150 shots flying up fast, 450 enemies drifting) on a 6 x 13 field that wraps at its edges.
+/// <paramref name="scale"/> multiplies every count on the same field; <paramref name="enemiesOnly"/>
+/// keeps only the enemies, which never touch each other, so the physics finds no contact at all.
 /// </summary>
 public sealed class EngineFrameScene
 {
@@ -17,14 +19,17 @@ public sealed class EngineFrameScene
     public const float FrameTime = 1f / 60f;
 
     /// <param name="colliders">Without colliders the same movers run with no physics work (for comparison).</param>
-    public EngineFrameScene(int seed = 7, bool colliders = true)
+    public EngineFrameScene(int seed = 7, bool colliders = true, int scale = 1, bool enemiesOnly = false)
     {
         Scene = new Scene("Bench", seed);
         var rng = Scene.Random;
-        for (int i = 0; i < Movers; i++)
+        int shots = enemiesOnly ? 0 : Shots * scale;
+        int enemies = Enemies * scale;
+        int movers = enemiesOnly ? enemies : Movers * scale;
+        for (int i = 0; i < movers; i++)
         {
-            bool shot = i < Shots;
-            bool enemy = !shot && i < Shots + Enemies;
+            bool shot = i < shots;
+            bool enemy = !shot && i < shots + enemies;
             var go = Scene.CreateObject(shot ? "Shot" : enemy ? "Enemy" : "Mover");
             go.Tag = shot ? "Shot" : enemy ? "Enemy" : "Untagged";
             go.Layer = shot ? 8 : enemy ? 9 : 0;

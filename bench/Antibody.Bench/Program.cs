@@ -1,4 +1,4 @@
-if (args.Length > 0 && args[0] == "--quick") return Antibody.Bench.QuickRun.Run();
+if (args.Length > 0 && args[0] == "--quick") return Antibody.Bench.QuickRun.Run(args[1..]);
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

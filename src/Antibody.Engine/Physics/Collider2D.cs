@@ -24,6 +24,7 @@ public abstract class Collider2D : Component
     internal int PlacedBuild;        // ShapeBuild the cells were computed from
     internal int ShapeBuild;         // counts shape rebuilds
     internal int Layer;              // layer (0..31) the cells were filled with
+    internal int FirstNode = -1;     // first of the broadphase nodes holding this collider, linked through each node
 
     public Vector2 Offset
     {

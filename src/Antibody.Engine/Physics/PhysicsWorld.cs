@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Antibody.Engine;
@@ -28,11 +27,17 @@ public sealed class PhysicsWorld
     private float _cellSize = 1f;
     private float _inverseCellSize = 1f;
 
-    // Spatial hash: cell coordinates to the first node of the cell's list; nodes are pooled.
+    // Spatial hash: cell coordinates to the cell's first bucket. A cell keeps one bucket per layer
+    // present in it, each bucket a list of nodes (one per collider), so a collider never visits
+    // the entries of a layer it cannot touch. Buckets and nodes are pooled.
     private readonly Dictionary<long, int> _cellMap = new();
+    private Bucket[] _buckets = new Bucket[128];
+    private int _bucketsUsed;
+    private int _freeBucket = -1;
     private Node[] _nodes = new Node[256];
     private int _nodesUsed;
     private int _freeNode = -1;
+    private readonly int[] _inCellsPerLayer = new int[32];   // colliders in the cells, by layer
 
     // Contact pairs of the last step and of the step being computed; keys are (lower id, higher id).
     private long[] _lastKeys = new long[64];
@@ -51,13 +56,27 @@ public sealed class PhysicsWorld
     private Collider2D[] _hitColliders = new Collider2D[64];
     private RaycastHit2D[] _hits = new RaycastHit2D[64];
 
-    /// <summary>One collider in one cell; <see cref="Next"/> links the cell's list (or the free list), -1 ends it.</summary>
+    /// <summary>
+    /// One collider in one cell. <see cref="Next"/> and <see cref="Prev"/> link its bucket's list
+    /// (<see cref="Next"/> also the free list), <see cref="NextOwn"/> the collider's other nodes; -1 ends a list.
+    /// </summary>
     private struct Node
     {
         public Collider2D Collider;
+        public int Id;          // the collider's PhysicsId, read without touching the collider
         public int Next;
-        public int Id;          // the collider's PhysicsId and layer bit, read without touching the collider
+        public int Prev;
+        public int Bucket;
+        public int NextOwn;
+    }
+
+    /// <summary>The colliders of one layer in one cell; <see cref="Next"/> links the cell's buckets (or the free list).</summary>
+    private struct Bucket
+    {
         public uint LayerBit;
+        public int Head;
+        public int Next;
+        public long CellKey;
     }
 
     private struct Pair
@@ -253,6 +272,7 @@ public sealed class PhysicsWorld
         c.CellMaxY = maxY;
         c.InCells = true;
         c.Placed = true;
+        _inCellsPerLayer[c.Layer]++;
         for (int y = minY; y <= maxY; y++)
         {
             for (int x = minX; x <= maxX; x++) AddToCell(CellKey(x, y), c);
@@ -263,11 +283,15 @@ public sealed class PhysicsWorld
     {
         if (c.InCells)
         {
-            for (int y = c.CellMinY; y <= c.CellMaxY; y++)
+            for (int n = c.FirstNode; n >= 0;)
             {
-                for (int x = c.CellMinX; x <= c.CellMaxX; x++) RemoveFromCell(CellKey(x, y), c);
+                int next = _nodes[n].NextOwn;
+                RemoveNode(n);
+                n = next;
             }
+            c.FirstNode = -1;
             c.InCells = false;
+            _inCellsPerLayer[c.Layer]--;
         }
         if (c.Oversized)
         {
@@ -279,29 +303,64 @@ public sealed class PhysicsWorld
 
     private void AddToCell(long key, Collider2D c)
     {
+        uint bit = 1u << c.Layer;
+        ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellMap, key, out bool exists);
+        int bucket = -1;
+        if (exists)
+        {
+            for (int b = first; b >= 0; b = _buckets[b].Next)
+            {
+                if (_buckets[b].LayerBit == bit) { bucket = b; break; }
+            }
+        }
+        if (bucket < 0)
+        {
+            bucket = AllocateBucket();
+            _buckets[bucket] = new Bucket { LayerBit = bit, Head = -1, Next = exists ? first : -1, CellKey = key };
+            first = bucket;
+        }
         int node = AllocateNode();
-        _nodes[node].Collider = c;
-        _nodes[node].Id = c.PhysicsId;
-        _nodes[node].LayerBit = 1u << c.Layer;
-        ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellMap, key, out bool exists);
-        _nodes[node].Next = exists ? head : -1;
-        head = node;
+        ref var b0 = ref _buckets[bucket];
+        _nodes[node] = new Node { Collider = c, Id = c.PhysicsId, Next = b0.Head, Prev = -1, Bucket = bucket, NextOwn = c.FirstNode };
+        if (b0.Head >= 0) _nodes[b0.Head].Prev = node;
+        b0.Head = node;
+        c.FirstNode = node;
     }
 
-    private void RemoveFromCell(long key, Collider2D c)
+    /// <summary>Takes a node out of its bucket; an emptied bucket leaves its cell, an emptied cell the map.</summary>
+    private void RemoveNode(int n)
     {
-        ref int head = ref CollectionsMarshal.GetValueRefOrNullRef(_cellMap, key);
-        if (Unsafe.IsNullRef(ref head)) return;
-        int prev = -1;
-        for (int n = head; n >= 0; prev = n, n = _nodes[n].Next)
+        ref var nd = ref _nodes[n];
+        int bucket = nd.Bucket;
+        if (nd.Prev >= 0) _nodes[nd.Prev].Next = nd.Next; else _buckets[bucket].Head = nd.Next;
+        if (nd.Next >= 0) _nodes[nd.Next].Prev = nd.Prev;
+        FreeNode(n);
+        if (_buckets[bucket].Head >= 0) return;
+
+        long key = _buckets[bucket].CellKey;
+        ref int first = ref CollectionsMarshal.GetValueRefOrNullRef(_cellMap, key);
+        if (first == bucket) first = _buckets[bucket].Next;
+        else
         {
-            if (_nodes[n].Collider != c) continue;
-            int next = _nodes[n].Next;
-            if (prev < 0) head = next; else _nodes[prev].Next = next;
-            FreeNode(n);
-            if (head < 0) _cellMap.Remove(key);
-            return;
+            int p = first;
+            while (_buckets[p].Next != bucket) p = _buckets[p].Next;
+            _buckets[p].Next = _buckets[bucket].Next;
         }
+        if (first < 0) _cellMap.Remove(key);
+        _buckets[bucket].Next = _freeBucket;
+        _freeBucket = bucket;
+    }
+
+    private int AllocateBucket()
+    {
+        if (_freeBucket >= 0)
+        {
+            int b = _freeBucket;
+            _freeBucket = _buckets[b].Next;
+            return b;
+        }
+        if (_bucketsUsed == _buckets.Length) Array.Resize(ref _buckets, _buckets.Length * 2);
+        return _bucketsUsed++;
     }
 
     private int AllocateNode()
@@ -328,6 +387,10 @@ public sealed class PhysicsWorld
         Array.Clear(_nodes, 0, _nodesUsed);
         _nodesUsed = 0;
         _freeNode = -1;
+        Array.Clear(_buckets, 0, _bucketsUsed);
+        _bucketsUsed = 0;
+        _freeBucket = -1;
+        Array.Clear(_inCellsPerLayer);
         _cellMap.Clear();
         _oversized.Clear();
         for (int i = 0; i < _colliders.Count; i++)
@@ -336,6 +399,7 @@ public sealed class PhysicsWorld
             c.InCells = false;
             c.Oversized = false;
             c.Placed = false;
+            c.FirstNode = -1;
         }
     }
 
@@ -402,12 +466,19 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         _nextCount = 0;
+        uint present = 0;
+        for (int l = 0; l < 32; l++)
+        {
+            if (_inCellsPerLayer[l] > 0) present |= 1u << l;
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
             if (!a.InCells) continue;
-            int aId = a.PhysicsId;
             uint aMask = _layerMasks[a.Layer];
+            // No collider in the cells on a layer this one can touch: nothing to visit.
+            if ((aMask & present) == 0) continue;
+            int aId = a.PhysicsId;
             bool aTrigger = a.IsTrigger;
             var aObject = a.GameObject;
             ref readonly var aShape = ref a.CachedShape;
@@ -415,17 +486,23 @@ public sealed class PhysicsWorld
             {
                 for (int x = a.CellMinX; x <= a.CellMaxX; x++)
                 {
-                    if (!_cellMap.TryGetValue(CellKey(x, y), out int node)) continue;
-                    while (node >= 0)
+                    if (!_cellMap.TryGetValue(CellKey(x, y), out int bucket)) continue;
+                    for (; bucket >= 0; bucket = _buckets[bucket].Next)
                     {
-                        ref readonly var nd = ref _nodes[node];
-                        node = nd.Next;
-                        if (nd.Id <= aId || (aMask & nd.LayerBit) == 0) continue;
-                        var b = nd.Collider;
-                        // Count a pair once: in the first cell the two share.
-                        if (Math.Max(a.CellMinX, b.CellMinX) != x || Math.Max(a.CellMinY, b.CellMinY) != y) continue;
-                        if ((!aTrigger && !b.IsTrigger) || b.GameObject == aObject) continue;
-                        if (Geometry.Overlap(aShape, b.CachedShape)) AddPair(a, b);
+                        ref readonly var bk = ref _buckets[bucket];
+                        // A layer the collider cannot touch is skipped without visiting its entries.
+                        if ((aMask & bk.LayerBit) == 0) continue;
+                        for (int node = bk.Head; node >= 0;)
+                        {
+                            ref readonly var nd = ref _nodes[node];
+                            node = nd.Next;
+                            if (nd.Id <= aId) continue;
+                            var b = nd.Collider;
+                            // Count a pair once: in the first cell the two share.
+                            if (Math.Max(a.CellMinX, b.CellMinX) != x || Math.Max(a.CellMinY, b.CellMinY) != y) continue;
+                            if ((!aTrigger && !b.IsTrigger) || b.GameObject == aObject) continue;
+                            if (Geometry.Overlap(aShape, b.CachedShape)) AddPair(a, b);
+                        }
                     }
                 }
             }
@@ -535,7 +612,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit2D hit, int layerMask = ~0, string? tag = null)
     {
         hit = default;
-        if (!PrepareCast(ConvexShape.Circle(origin, 0), origin, direction, ref distance, out var dir)) return false;
+        if (!PrepareCast(ConvexShape.Circle(origin, 0), origin, direction, ref distance, layerMask, out var dir)) return false;
         long bestKey = long.MaxValue;
         var point = ConvexShape.Circle(Vector2.Zero, 0);
         for (int i = 0; i < _candidateCount; i++)
@@ -585,7 +662,7 @@ public sealed class PhysicsWorld
     {
         if (!q.IsValid) return 0;
         Refresh();
-        Gather(q.Min, q.Max);
+        Gather(q.Min, q.Max, layerMask);
         int hits = 0;
         for (int i = 0; i < _candidateCount; i++)
         {
@@ -606,7 +683,7 @@ public sealed class PhysicsWorld
 
     private int Cast(in ConvexShape moving, in ConvexShape start, Vector2 origin, Vector2 direction, float distance, RaycastHit2D[] results, int layerMask, string? tag)
     {
-        if (!PrepareCast(start, origin, direction, ref distance, out var dir)) return 0;
+        if (!PrepareCast(start, origin, direction, ref distance, layerMask, out var dir)) return 0;
         int hits = 0;
         for (int i = 0; i < _candidateCount; i++)
         {
@@ -627,7 +704,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Checks the cast's input, refreshes the world and gathers candidates along the sweep.</summary>
-    private bool PrepareCast(in ConvexShape start, Vector2 origin, Vector2 direction, ref float distance, out Vector2 dir)
+    private bool PrepareCast(in ConvexShape start, Vector2 origin, Vector2 direction, ref float distance, int layerMask, out Vector2 dir)
     {
         dir = Vector2.Zero;
         float len = direction.Length();
@@ -644,7 +721,7 @@ public sealed class PhysicsWorld
             min = new Vector2(dir.X == 0 ? start.Min.X : float.NegativeInfinity, dir.Y == 0 ? start.Min.Y : float.NegativeInfinity);
             max = new Vector2(dir.X == 0 ? start.Max.X : float.PositiveInfinity, dir.Y == 0 ? start.Max.Y : float.PositiveInfinity);
         }
-        Gather(min, max);
+        Gather(min, max, layerMask);
         return true;
     }
 
@@ -672,8 +749,8 @@ public sealed class PhysicsWorld
     private static bool Passes(Collider2D c, int layerMask, string? tag) =>
         (layerMask & (1 << c.Layer)) != 0 && (tag == null || c.GameObject.CompareTag(tag));
 
-    /// <summary>Fills the candidate list with each collider whose cells meet the bounds, once.</summary>
-    private void Gather(Vector2 min, Vector2 max)
+    /// <summary>Fills the candidate list with each collider whose cells meet the bounds, once; cells' lists of layers outside the mask are skipped.</summary>
+    private void Gather(Vector2 min, Vector2 max, int layerMask)
     {
         _candidateCount = 0;
         if (_colliders.Count == 0 || float.IsNaN(min.X) || float.IsNaN(min.Y) || float.IsNaN(max.X) || float.IsNaN(max.Y)) return;
@@ -696,13 +773,17 @@ public sealed class PhysicsWorld
         {
             for (int x = minX; x <= maxX; x++)
             {
-                if (!_cellMap.TryGetValue(CellKey(x, y), out int node)) continue;
-                for (; node >= 0; node = _nodes[node].Next)
+                if (!_cellMap.TryGetValue(CellKey(x, y), out int bucket)) continue;
+                for (; bucket >= 0; bucket = _buckets[bucket].Next)
                 {
-                    var c = _nodes[node].Collider;
-                    if (c.QueryStamp == stamp) continue;
-                    c.QueryStamp = stamp;
-                    _candidates[_candidateCount++] = c;
+                    if (((uint)layerMask & _buckets[bucket].LayerBit) == 0) continue;
+                    for (int node = _buckets[bucket].Head; node >= 0; node = _nodes[node].Next)
+                    {
+                        var c = _nodes[node].Collider;
+                        if (c.QueryStamp == stamp) continue;
+                        c.QueryStamp = stamp;
+                        _candidates[_candidateCount++] = c;
+                    }
                 }
             }
         }

@@ -16,9 +16,10 @@ namespace Antibody.Game.Economy;
 /// and <see cref="ToText"/> of it is "0". A division by zero gives "0". No operation throws.
 /// </para>
 /// <para>
-/// Values of up to 18 digits are computed in 64-bit (or 128-bit for products) integers without
+/// Values of up to 38 digits (below 10^38) are computed in 64-bit or 128-bit integers without
 /// touching <see cref="BigInteger"/>; only the result string is allocated, and results from 0 to
-/// 999 come from a shared cache. Comparisons never allocate.
+/// 999 come from a shared cache. Larger values, and sums, differences and products that leave the
+/// 128-bit range, go through <see cref="BigInteger"/>. Comparisons never allocate.
 /// </para>
 /// The class is also a small display component: every frame <see cref="text"/> shows
 /// <c>ToText(number)</c>.
@@ -47,6 +48,12 @@ public sealed class Number : Component
     /// <summary>Largest digit count that always fits in a long with room for one addition.</summary>
     private const int SmallDigits = 18;
 
+    /// <summary>Largest digit count held in a 128-bit integer (10^38 − 1 is below <see cref="Int128.MaxValue"/>).</summary>
+    private const int WideDigits = 38;
+
+    /// <summary>10^19, the largest power of ten that fits in a ulong.</summary>
+    private const ulong TenPow19 = 10_000_000_000_000_000_000UL;
+
     private const string Suffixes = "KMBTQL";
 
     private static readonly string?[] SmallCache = new string?[1000];
@@ -55,15 +62,30 @@ public sealed class Number : Component
     {
         Bad,
         Small,
+        Wide,
         Big,
     }
 
     /// <summary>
     /// Checks <paramref name="s"/>; for values of at most 18 significant digits also gives the value.
+    /// Longer values count as <see cref="Kind.Big"/> here.
     /// </summary>
     private static Kind Classify(string? s, out long small)
     {
+        var kind = Classify(s, out small, out _, out _, parseWide: false);
+        return kind == Kind.Wide ? Kind.Big : kind;
+    }
+
+    /// <summary>
+    /// Checks <paramref name="s"/> and gives its count of significant digits; values of at most 18
+    /// digits come back in <paramref name="small"/> (and <paramref name="wide"/>), values of at most 38
+    /// digits in <paramref name="wide"/> when <paramref name="parseWide"/> is set.
+    /// </summary>
+    private static Kind Classify(string? s, out long small, out Int128 wide, out int digits, bool parseWide = true)
+    {
         small = 0;
+        wide = 0;
+        digits = 0;
         if (string.IsNullOrEmpty(s)) return Kind.Bad;
         int i = 0;
         bool negative = false;
@@ -76,21 +98,52 @@ public sealed class Number : Component
         int first = i;
         while (first < s.Length && s[first] == '0') first++;
         int significant = s.Length - first;
-        long value = 0;
-        for (int j = i; j < s.Length; j++)
+        digits = significant;
+        if (significant <= SmallDigits)
+        {
+            long value = 0;
+            for (int j = first; j < s.Length; j++)
+            {
+                uint d = (uint)(s[j] - '0');
+                if (d > 9) return Kind.Bad;
+                value = value * 10 + d;
+            }
+            small = negative ? -value : value;
+            wide = small;
+            return Kind.Small;
+        }
+        if (significant > WideDigits || !parseWide)
+        {
+            for (int j = first; j < s.Length; j++)
+            {
+                if ((uint)(s[j] - '0') > 9) return Kind.Bad;
+            }
+            return significant > WideDigits ? Kind.Big : Kind.Wide;
+        }
+        // 19 to 38 digits: a high part of up to 19 digits and a low part of 19.
+        int split = s.Length - 19;
+        ulong high = 0, low = 0;
+        for (int j = first; j < split; j++)
         {
             uint d = (uint)(s[j] - '0');
             if (d > 9) return Kind.Bad;
-            if (significant <= SmallDigits) value = value * 10 + d;
+            high = high * 10 + d;
         }
-        if (significant > SmallDigits) return Kind.Big;
-        small = negative ? -value : value;
-        return Kind.Small;
+        for (int j = Math.Max(split, first); j < s.Length; j++)
+        {
+            uint d = (uint)(s[j] - '0');
+            if (d > 9) return Kind.Bad;
+            low = low * 10 + d;
+        }
+        var magnitude = (Int128)((UInt128)high * TenPow19 + low);
+        wide = negative ? -magnitude : magnitude;
+        return Kind.Wide;
     }
 
-    /// <summary>Sign and significant digits of <paramref name="s"/>; malformed input and zero give an empty magnitude.</summary>
-    private static bool Split(string? s, out ReadOnlySpan<char> magnitude)
+    /// <summary>True for an optional "-" and one or more decimal digits; <paramref name="negative"/> for a "-" and a value other than 0.</summary>
+    private static bool Validate(string? s, out bool negative, out ReadOnlySpan<char> magnitude)
     {
+        negative = false;
         magnitude = default;
         if (string.IsNullOrEmpty(s)) return false;
         int i = s[0] == '-' ? 1 : 0;
@@ -102,24 +155,33 @@ public sealed class Number : Component
         int first = i;
         while (first < s.Length && s[first] == '0') first++;
         magnitude = s.AsSpan(first);
-        return i == 1 && magnitude.Length > 0;
+        negative = i == 1 && magnitude.Length > 0;
+        return true;
     }
 
-    private static BigInteger ToBig(string? s, Kind kind, long small) => kind switch
+    /// <summary>Sign and significant digits of <paramref name="s"/>; malformed input and zero give an empty magnitude.</summary>
+    private static bool Split(string? s, out ReadOnlySpan<char> magnitude)
     {
-        Kind.Small => small,
+        if (Validate(s, out bool negative, out magnitude)) return negative;
+        magnitude = default;
+        return false;
+    }
+
+    private static BigInteger ToBig(string? s, Kind kind, Int128 wide) => kind switch
+    {
+        Kind.Small or Kind.Wide => (BigInteger)wide,
         Kind.Big => BigInteger.Parse(s.AsSpan(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
         _ => BigInteger.Zero,
     };
 
     /// <summary>True when <paramref name="s"/> is a decimal integer as the operations expect it.</summary>
-    public static bool IsNumber(string? s) => Classify(s, out _) != Kind.Bad;
+    public static bool IsNumber(string? s) => Validate(s, out _, out _);
 
     /// <summary>The value of <paramref name="s"/> (0 when malformed).</summary>
     public static BigInteger Parse(string? s)
     {
-        var kind = Classify(s, out long small);
-        return ToBig(s, kind, small);
+        var kind = Classify(s, out _, out Int128 wide, out _);
+        return ToBig(s, kind, wide);
     }
 
     /// <summary>Canonical decimal text of <paramref name="value"/>.</summary>
@@ -157,65 +219,95 @@ public sealed class Number : Component
         return s![0] == '-' ? int.MinValue : int.MaxValue;
     }
 
+    /// <summary>Decimal digits of |<paramref name="b"/>| (0 for 0).</summary>
+    private static int DigitCount(int b)
+    {
+        uint m = b < 0 ? (uint)-(long)b : (uint)b;
+        int n = 0;
+        while (m != 0) { m /= 10; n++; }
+        return n;
+    }
+
     // ---------------------------------------------------------------------------------------
     // Arithmetic
+    //
+    // Operands of up to 18 digits are added in a long; of up to 38 digits in an Int128 (a sum or
+    // difference that leaves its range falls back); products whose digit counts add up to at most 38
+    // fit in an Int128. Everything else goes through BigInteger.
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>.</summary>
     public static string Add(string a, string b)
     {
-        var ka = Classify(a, out long x);
-        var kb = Classify(b, out long y);
-        if (ka != Kind.Big && kb != Kind.Big) return Format(x + y);
-        return Format(ToBig(a, ka, x) + ToBig(b, kb, y));
+        var ka = Classify(a, out long x, out Int128 wx, out _);
+        var kb = Classify(b, out long y, out Int128 wy, out _);
+        if (ka != Kind.Big && kb != Kind.Big)
+        {
+            if (ka != Kind.Wide && kb != Kind.Wide) return Format(x + y);
+            Int128 r = wx + wy;
+            if (((wx ^ r) & (wy ^ r)) >= 0) return Format(r);
+        }
+        return Format(ToBig(a, ka, wx) + ToBig(b, kb, wy));
     }
 
     /// <summary><paramref name="a"/> − <paramref name="b"/>; may be negative.</summary>
     public static string Subtract(string a, string b)
     {
-        var ka = Classify(a, out long x);
-        var kb = Classify(b, out long y);
-        if (ka != Kind.Big && kb != Kind.Big) return Format(x - y);
-        return Format(ToBig(a, ka, x) - ToBig(b, kb, y));
+        var ka = Classify(a, out long x, out Int128 wx, out _);
+        var kb = Classify(b, out long y, out Int128 wy, out _);
+        if (ka != Kind.Big && kb != Kind.Big)
+        {
+            if (ka != Kind.Wide && kb != Kind.Wide) return Format(x - y);
+            Int128 r = wx - wy;
+            if (((wx ^ wy) & (wx ^ r)) >= 0) return Format(r);
+        }
+        return Format(ToBig(a, ka, wx) - ToBig(b, kb, wy));
     }
 
     /// <summary><paramref name="a"/> × <paramref name="b"/>.</summary>
     public static string Multiply(string a, string b)
     {
-        var ka = Classify(a, out long x);
-        var kb = Classify(b, out long y);
-        if (ka != Kind.Big && kb != Kind.Big) return Format((Int128)x * y);
-        return Format(ToBig(a, ka, x) * ToBig(b, kb, y));
+        var ka = Classify(a, out long x, out Int128 wx, out int da);
+        var kb = Classify(b, out long y, out Int128 wy, out int db);
+        if (ka != Kind.Big && kb != Kind.Big)
+        {
+            if (ka != Kind.Wide && kb != Kind.Wide) return Format((Int128)x * y);
+            if (da + db <= WideDigits) return Format(wx * wy);
+        }
+        return Format(ToBig(a, ka, wx) * ToBig(b, kb, wy));
     }
 
     /// <summary><paramref name="a"/> × <paramref name="b"/>.</summary>
     public static string Multiply(string a, int b)
     {
-        var ka = Classify(a, out long x);
-        if (ka != Kind.Big) return Format((Int128)x * b);
-        return Format(ToBig(a, ka, x) * b);
+        var ka = Classify(a, out long x, out Int128 wx, out int da);
+        if (ka == Kind.Small || ka == Kind.Bad) return Format((Int128)x * b);
+        if (ka == Kind.Wide && da + DigitCount(b) <= WideDigits) return Format(wx * b);
+        return Format(ToBig(a, ka, wx) * b);
     }
 
     /// <summary><paramref name="a"/> ÷ <paramref name="b"/>, truncated toward zero; "0" when <paramref name="b"/> is 0.</summary>
     public static string Divide(string a, string b)
     {
-        var ka = Classify(a, out long x);
-        var kb = Classify(b, out long y);
+        var ka = Classify(a, out long x, out Int128 wx, out _);
+        var kb = Classify(b, out long y, out Int128 wy, out _);
         if (ka != Kind.Big && kb != Kind.Big)
         {
-            return y == 0 ? "0" : Format(x / y);
+            if (ka != Kind.Wide && kb != Kind.Wide) return y == 0 ? "0" : Format(x / y);
+            return wy == 0 ? "0" : Format(wx / wy);
         }
-        var divisor = ToBig(b, kb, y);
+        var divisor = ToBig(b, kb, wy);
         if (divisor.IsZero) return "0";
-        return Format(BigInteger.Divide(ToBig(a, ka, x), divisor));
+        return Format(BigInteger.Divide(ToBig(a, ka, wx), divisor));
     }
 
     /// <summary><paramref name="a"/> ÷ <paramref name="b"/>, truncated toward zero; "0" when <paramref name="b"/> is 0.</summary>
     public static string Divide(string a, int b)
     {
         if (b == 0) return "0";
-        var ka = Classify(a, out long x);
-        if (ka != Kind.Big) return Format(x / b);
-        return Format(BigInteger.Divide(ToBig(a, ka, x), b));
+        var ka = Classify(a, out long x, out Int128 wx, out _);
+        if (ka == Kind.Small || ka == Kind.Bad) return Format(x / b);
+        if (ka == Kind.Wide) return Format(wx / b);
+        return Format(BigInteger.Divide(ToBig(a, ka, wx), b));
     }
 
     // ---------------------------------------------------------------------------------------
@@ -271,8 +363,7 @@ public sealed class Number : Component
     /// </summary>
     public static string ToText(string s)
     {
-        bool negative = Split(s, out var digits);
-        if (!IsNumber(s) || negative) return "0";
+        if (!Validate(s, out bool negative, out var digits) || negative) return "0";
         if (digits.Length < 4) return s;
 
         int groups = (digits.Length - 1) / 3;
