@@ -569,7 +569,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _scene.Log.Error($"{c.GetType().Name} on '{go.Name}' (trigger {contact}): {ex}");
+                _scene.ReportException($"{c.GetType().Name} on '{go.Name}' (trigger {contact})", ex);
                 if (_scene.RethrowExceptions)
                 {
                     Array.Clear(_receivers, i, n - i);
