@@ -454,7 +454,8 @@ public sealed class GameManager : Manager<GameManager>
     /// <summary>Confirms the result (1: plain claim; 3: after the result's video) and pays.</summary>
     public void GameReset(int get)
     {
-        if (reset) return;
+        // The result is settled only once the play has ended: a press in the 2 s after a win would skip the next stage.
+        if (reset || gameState is not (GameState.Clear or GameState.Over)) return;
         reset = true;
         var data = Data;
         hooks.SendEvent(selectStage == 0 && (data?.nowLevel ?? 0) == 0 ? "FINISH_STAGE_1" : "FINISH_STAGE");
@@ -577,6 +578,8 @@ public sealed class GameManager : Manager<GameManager>
     /// <summary>Leaves the result screen: the in-play UI goes, the field is cleared and the main screen returns.</summary>
     public void GameMain()
     {
+        // The play is over: a boss still to come or a win still to settle must not reach the main screen.
+        WaveManager.instance?.CancelPendingSteps();
         Trigger(IngameUI, "GameReset");
         Invoke(_ingameUiOff, 1f);
         Invoke(_fadeOut, 0.5f);

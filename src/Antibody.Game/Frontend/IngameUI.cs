@@ -81,6 +81,15 @@ public sealed class IngameUI : Manager<IngameUI>
         UpdateResultStrip();
     }
 
+    /// <summary>The result's buttons answer only once the play has ended (not in the 2 s after a win) and until one was taken.</summary>
+    private void UpdateResultButtons()
+    {
+        var gm = Game;
+        bool open = gm != null && !gm.reset && gm.gameState is GameState.Clear or GameState.Over;
+        if (ClaimButton != null && ClaimButton.Interactable != open) ClaimButton.Interactable = open;
+        if (TripleButton != null && TripleButton.Interactable != open) TripleButton.Interactable = open;
+    }
+
     private void BackKey()
     {
         float dt = Scene.Time.UnscaledDeltaTime;
@@ -95,7 +104,9 @@ public sealed class IngameUI : Manager<IngameUI>
             }
         }
         var gm = Game;
-        if (gm == null || gm.gameState != GameState.Start || backTime > 0f || !Scene.Input.BackPressed) return;
+        // Once the stage is won the victory screen is up, and there the back key does nothing.
+        bool won = Waves?.isGameClear ?? false;
+        if (gm == null || gm.gameState != GameState.Start || won || backTime > 0f || !Scene.Input.BackPressed) return;
         Scene.Input.ConsumeBack();
         if (popupTime > 0f)
         {
@@ -261,6 +272,8 @@ public sealed class IngameUI : Manager<IngameUI>
 
     protected override void LateUpdate()
     {
+        // After the frame's delayed calls, which settle the win: the buttons answer from the next press on.
+        UpdateResultButtons();
         if (RevivePanel != null && RevivePanel.GameObject.ActiveSelf) ArrangeReviveButtons();
     }
 
