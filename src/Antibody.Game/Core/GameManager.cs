@@ -82,6 +82,8 @@ public sealed class GameManager : Manager<GameManager>
     /// <summary>The result strip as last filled by <see cref="StageText"/>.</summary>
     public readonly StageStrip stageStrip = new();
 
+    /// <summary>A revive offer is open: it was made and has been neither accepted nor run out.</summary>
+    private bool _offerOpen;
     private string _versionLabel = "";
     private string _versionOf = "";
     private Coroutine? _coinRun;
@@ -329,6 +331,7 @@ public sealed class GameManager : Manager<GameManager>
         Trigger(IngameUI, "ReviveCell");
         reviveCount = 3;
         revive = false;
+        _offerOpen = true;
         if (Ingame_ReviveText != null) Ingame_ReviveText.Text = Digits[3];
 
         var data = Data;
@@ -365,16 +368,19 @@ public sealed class GameManager : Manager<GameManager>
         if (reviveCount != 0) Invoke(_reviveCount, 1f);
     }
 
+    /// <summary>The offer can still be taken: it is open and no revive was accepted yet.</summary>
+    public bool CanRevive => _offerOpen && !revive;
+
     public void Revive_Free()
     {
-        if (revive) return;
+        if (!CanRevive) return;
         CompleteRevive();
         if (Data != null) Data.isEtc[1] = 1;
     }
 
     public void Revive_Jewel()
     {
-        if (revive) return;
+        if (!CanRevive) return;
         CompleteRevive();
         if (Data != null) Data.Jewel = Number.Subtract(Data.Jewel, "5");
         Play("upgrade");
@@ -383,7 +389,7 @@ public sealed class GameManager : Manager<GameManager>
 
     public void Revive_Video()
     {
-        if (revive) return;
+        if (!CanRevive) return;
         hooks.ShowVideoAds(_completeRevive, _reviveGameOver);
     }
 
@@ -393,8 +399,11 @@ public sealed class GameManager : Manager<GameManager>
         if (Player != null) CoinManager.instance?.CollectIngameJewelPush(5, Player);
     }
 
+    /// <summary>Carries out an accepted revive; one that arrives after its offer ran out (a late video) is ignored.</summary>
     public void CompleteRevive()
     {
+        if (!CanRevive) return;
+        _offerOpen = false;
         revive = true;
         Trigger(IngameUI, boss ? "ReviveBoss" : "ReviveGame");
         Die?.PlayerReviveStart();
@@ -404,7 +413,8 @@ public sealed class GameManager : Manager<GameManager>
 
     public void ReviveGameOver()
     {
-        if (revive) return;
+        if (!CanRevive) return;
+        _offerOpen = false;
         // Reached early (a failed video), it must not run again when the offer's own timer ends.
         CancelInvoke(_reviveGameOver);
         GameOver();
