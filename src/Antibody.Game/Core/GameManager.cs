@@ -91,7 +91,7 @@ public sealed class GameManager : Manager<GameManager>
 
     private readonly Action _dataReset, _mainStage, _mainUiOff, _mainUiOn, _ingameUiOff, _ingameUiOn, _waveReset,
         _fadeOut, _fadeIn, _warningStop, _playVictory, _playDefeat, _vipJewelEffect, _reviveCount, _reviveGameOver,
-        _openStarRate, _stageText, _playerReset, _gameMain, _completeRevive;
+        _openStarRate, _playerReset, _gameMain, _completeRevive;
 
     public GameManager()
     {
@@ -111,7 +111,6 @@ public sealed class GameManager : Manager<GameManager>
         _reviveCount = ReviveCount;
         _reviveGameOver = ReviveGameOver;
         _openStarRate = OpenStarRate;
-        _stageText = StageText;
         _playerReset = PlayerReset;
         _gameMain = GameMain;
         _completeRevive = CompleteRevive;
@@ -429,7 +428,7 @@ public sealed class GameManager : Manager<GameManager>
         Trigger(IngameUI, "GameClear");
         hooks.CapsuleUpdateUI(GameState.Over);
         StopSound("Ntr_Jrs_spe_shot_loop");
-        Invoke(_stageText, 1f);
+        StageText(); // the strip is filled before the result screen's first frame
         Invoke(_playDefeat, 1.2f);
     }
 
@@ -438,11 +437,14 @@ public sealed class GameManager : Manager<GameManager>
         if (RewardText != null) RewardText.Text = Texts.Get("VICTORY");
         Trigger(IngameUI, "GameClear");
         hooks.CapsuleUpdateUI(GameState.Clear);
-        Invoke(_stageText, 1f);
+        StageText();
         Invoke(_playVictory, 1.2f);
     }
 
-    /// <summary>Fills the result strip around the played stage and shows or hides its markers and links.</summary>
+    /// <summary>
+    /// Fills the result strip around the played stage, shows or hides its markers and links, and centres the
+    /// shown markers in the strip's window (a strip without markers sits at x = -200).
+    /// </summary>
     public void StageText()
     {
         stageStrip.Fill(selectStage, Rows);
@@ -451,9 +453,24 @@ public sealed class GameManager : Manager<GameManager>
         {
             for (int m = 0; m < 4; m++) SetChildActive(content, 2 * m, stageStrip.markerShown[m]);
             for (int l = 0; l < 3; l++) SetChildActive(content, 2 * l + 1, stageStrip.linkShown[l]);
-            content.LocalPosition = new Vector3(-200f, 0f, content.LocalPosition.Z);
+            content.LocalPosition = new Vector3(CentredStripX(content), 0f, content.LocalPosition.Z);
         }
         hooks.ApplyStageStrip(stageStrip);
+    }
+
+    /// <summary>The strip position that puts the middle of its shown markers at the window's centre.</summary>
+    private float CentredStripX(Transform content)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        for (int m = 0; m < 4; m++)
+        {
+            if (!stageStrip.markerShown[m] || 2 * m >= content.ChildCount) continue;
+            float x = content.GetChild(2 * m).LocalPosition.X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+        if (min > max) return -200f;
+        return -(min + max) * 0.5f;
     }
 
     private static void SetChildActive(Transform parent, int index, bool active)

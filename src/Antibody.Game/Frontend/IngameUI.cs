@@ -305,10 +305,13 @@ public sealed class IngameUI : Manager<IngameUI>
         _stripTarget = float.NaN;
     }
 
-    /// <summary>Glides the result strip so that its child <paramref name="childIndex"/> sits in the middle.</summary>
+    /// <summary>
+    /// Glides the result strip towards its child <paramref name="childIndex"/>, as far as the shown markers
+    /// all stay inside the strip's window.
+    /// </summary>
     public void CenterResultStage(int childIndex)
     {
-        _stripTarget = -100f * childIndex;
+        _stripTarget = StripTarget(childIndex);
         if (ResultMarkers.Count > 2)
         {
             // The newly opened stage takes the highlight.
@@ -321,6 +324,30 @@ public sealed class IngameUI : Manager<IngameUI>
                 m.Root.Transform.LocalScale = new Vector3(scale, scale, 1f);
             }
         }
+    }
+
+    /// <summary>The strip position nearest to centring child <paramref name="childIndex"/> that keeps every shown marker in the window.</summary>
+    private float StripTarget(int childIndex)
+    {
+        var content = ResultStripContent;
+        var window = content?.ParentRect;
+        if (content == null || window == null) return -100f * childIndex;
+        var t = content.Transform;
+        float wanted = childIndex < t.ChildCount ? -t.GetChild(childIndex).LocalPosition.X : t.LocalPosition.X;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < ResultMarkers.Count; i++)
+        {
+            var m = ResultMarkers[i].Root;
+            if (!m.GameObject.ActiveSelf) continue;
+            float half = m.Size.X * 0.5f * StageMarker.SelectedScale;
+            min = MathF.Min(min, m.Transform.LocalPosition.X - half);
+            max = MathF.Max(max, m.Transform.LocalPosition.X + half);
+        }
+        if (min > max) return wanted;
+        float edge = window.Size.X * 0.5f;
+        float lowest = -edge - min, highest = edge - max;
+        if (lowest > highest) return -(min + max) * 0.5f; // wider than the window: keep it centred
+        return Math.Clamp(wanted, lowest, highest);
     }
 
     private void UpdateResultStrip()
