@@ -170,6 +170,9 @@ public sealed class GameManager : Manager<GameManager>
         if (cam != null) cam.OrthographicSize = 6.5f - cameraSize;
     }
 
+    /// <summary>Height of the cell's place on the main screen.</summary>
+    public const float RestY = -2f;
+
     /// <summary>The cell flies out of the field after a win and rises into its place on the main screen.</summary>
     public void ProgressPlayerUp()
     {
@@ -183,12 +186,12 @@ public sealed class GameManager : Manager<GameManager>
         else if (gameState == GameState.Non || gameState == GameState.Ready)
         {
             var p = t.Position;
-            if (p.Y < -2f)
+            if (p.Y < RestY)
             {
                 p.Y += step;
                 t.Position = p;
             }
-            if (t.Position.Y >= -2f) t.Position = new Vector3(0f, -2f, 0f);
+            if (t.Position.Y >= RestY) t.Position = new Vector3(0f, RestY, 0f);
         }
     }
 
@@ -280,6 +283,8 @@ public sealed class GameManager : Manager<GameManager>
         Play("MainBgm");
         CoinManager.instance?.DespawnCoin();
         PlayerCell?.SetState();
+        // A touch right after the return finds the cell still rising from below the field, where it could not be steered.
+        if (Player != null && Player.Transform.Position.Y < RestY) Player.Transform.Position = new Vector3(0f, RestY, 0f);
 
         gameState = GameState.Start;
         cameraSize = 1.5f;
@@ -678,6 +683,9 @@ public sealed class GameManager : Manager<GameManager>
         Play("Background_Water");
         var die = Die;
         if (die != null) die.Revive = false;
+        _offerOpen = false;
+        // Flying pickups end with their tweens: take them back first (a heart still flying home is credited).
+        CoinManager.instance?.ReturnAll();
         Scene.Tweens.KillAll();
 
         hooks.SetMinimi();
