@@ -81,13 +81,26 @@ public sealed class IngameUI : Manager<IngameUI>
         UpdateResultStrip();
     }
 
-    /// <summary>The result's buttons answer only once the play has ended (not in the 2 s after a win) and until one was taken.</summary>
+    /// <summary>Opacity of a result button that does not answer yet (or any more).</summary>
+    public const float WaitingButtonAlpha = 0.6f;
+
+    /// <summary>
+    /// The result's buttons answer only once the play has ended (not in the 2 s after a win) and until one
+    /// was taken; meanwhile they are dimmed.
+    /// </summary>
     private void UpdateResultButtons()
     {
         var gm = Game;
         bool open = gm != null && !gm.reset && gm.gameState is GameState.Clear or GameState.Over;
-        if (ClaimButton != null && ClaimButton.Interactable != open) ClaimButton.Interactable = open;
-        if (TripleButton != null && TripleButton.Interactable != open) TripleButton.Interactable = open;
+        SetAnswering(ClaimButton, open);
+        SetAnswering(TripleButton, open);
+    }
+
+    private static void SetAnswering(UiButton? button, bool open)
+    {
+        if (button == null || button.Interactable == open) return;
+        button.Interactable = open;
+        UiKit.GroupOf(button.GameObject).Alpha = open ? 1f : WaitingButtonAlpha;
     }
 
     private void BackKey()

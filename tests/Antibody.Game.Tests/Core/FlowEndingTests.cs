@@ -1,6 +1,7 @@
 using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Enemies;
+using Antibody.Game.Frontend;
 using Antibody.Game.Tests.Scenes;
 using Xunit;
 
@@ -49,12 +50,14 @@ public class FlowEndingTests
         Assert.Equal(GameState.Start, f.Flow.gameState);
         Assert.False(ingame.ClaimButton!.IsInteractable);
         Assert.False(ingame.TripleButton!.IsInteractable);
+        Assert.Equal(IngameUI.WaitingButtonAlpha, ingame.ClaimButton.GetComponent<CanvasGroup>()!.Alpha); // dimmed while it waits
 
         f.Flow.GameReset(1); // a press that still reached the controller
         Assert.False(f.Flow.reset);
 
         f.RunUntil(f.ResultShown, 3f, "the result screen");
         Assert.True(ingame.ClaimButton.IsInteractable);
+        Assert.Equal(1f, ingame.ClaimButton.GetComponent<CanvasGroup>()!.Alpha);
         f.Host.Pointer.TapUi(ingame.ClaimButton.Rect);
         Assert.True(f.Flow.reset);
         f.WaitForMainScreen();
