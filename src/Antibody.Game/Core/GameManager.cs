@@ -82,6 +82,8 @@ public sealed class GameManager : Manager<GameManager>
     /// <summary>The result strip as last filled by <see cref="StageText"/>.</summary>
     public readonly StageStrip stageStrip = new();
 
+    /// <summary>A revive offer is open: it was made and has been neither accepted nor run out.</summary>
+    private bool _offerOpen;
     private string _versionLabel = "";
     private string _versionOf = "";
     private Coroutine? _coinRun;
@@ -89,7 +91,7 @@ public sealed class GameManager : Manager<GameManager>
 
     private readonly Action _dataReset, _mainStage, _mainUiOff, _mainUiOn, _ingameUiOff, _ingameUiOn, _waveReset,
         _fadeOut, _fadeIn, _warningStop, _playVictory, _playDefeat, _vipJewelEffect, _reviveCount, _reviveGameOver,
-        _openStarRate, _stageText, _playerReset, _gameMain, _completeRevive;
+        _openStarRate, _playerReset, _gameMain, _completeRevive;
 
     public GameManager()
     {
@@ -109,7 +111,6 @@ public sealed class GameManager : Manager<GameManager>
         _reviveCount = ReviveCount;
         _reviveGameOver = ReviveGameOver;
         _openStarRate = OpenStarRate;
-        _stageText = StageText;
         _playerReset = PlayerReset;
         _gameMain = GameMain;
         _completeRevive = CompleteRevive;
@@ -169,6 +170,9 @@ public sealed class GameManager : Manager<GameManager>
         if (cam != null) cam.OrthographicSize = 6.5f - cameraSize;
     }
 
+    /// <summary>Height of the cell's place on the main screen.</summary>
+    public const float RestY = -2f;
+
     /// <summary>The cell flies out of the field after a win and rises into its place on the main screen.</summary>
     public void ProgressPlayerUp()
     {
@@ -182,12 +186,12 @@ public sealed class GameManager : Manager<GameManager>
         else if (gameState == GameState.Non || gameState == GameState.Ready)
         {
             var p = t.Position;
-            if (p.Y < -2f)
+            if (p.Y < RestY)
             {
                 p.Y += step;
                 t.Position = p;
             }
-            if (t.Position.Y >= -2f) t.Position = new Vector3(0f, -2f, 0f);
+            if (t.Position.Y >= RestY) t.Position = new Vector3(0f, RestY, 0f);
         }
     }
 
@@ -279,6 +283,8 @@ public sealed class GameManager : Manager<GameManager>
         Play("MainBgm");
         CoinManager.instance?.DespawnCoin();
         PlayerCell?.SetState();
+        // A touch right after the return finds the cell still rising from below the field, where it could not be steered.
+        if (Player != null && Player.Transform.Position.Y < RestY) Player.Transform.Position = new Vector3(0f, RestY, 0f);
 
         gameState = GameState.Start;
         cameraSize = 1.5f;
@@ -329,6 +335,7 @@ public sealed class GameManager : Manager<GameManager>
         Trigger(IngameUI, "ReviveCell");
         reviveCount = 3;
         revive = false;
+        _offerOpen = true;
         if (Ingame_ReviveText != null) Ingame_ReviveText.Text = Digits[3];
 
         var data = Data;
@@ -365,16 +372,19 @@ public sealed class GameManager : Manager<GameManager>
         if (reviveCount != 0) Invoke(_reviveCount, 1f);
     }
 
+    /// <summary>The offer can still be taken: it is open and no revive was accepted yet.</summary>
+    public bool CanRevive => _offerOpen && !revive;
+
     public void Revive_Free()
     {
-        if (revive) return;
+        if (!CanRevive) return;
         CompleteRevive();
         if (Data != null) Data.isEtc[1] = 1;
     }
 
     public void Revive_Jewel()
     {
-        if (revive) return;
+        if (!CanRevive) return;
         CompleteRevive();
         if (Data != null) Data.Jewel = Number.Subtract(Data.Jewel, "5");
         Play("upgrade");
@@ -383,7 +393,7 @@ public sealed class GameManager : Manager<GameManager>
 
     public void Revive_Video()
     {
-        if (revive) return;
+        if (!CanRevive) return;
         hooks.ShowVideoAds(_completeRevive, _reviveGameOver);
     }
 
@@ -393,8 +403,11 @@ public sealed class GameManager : Manager<GameManager>
         if (Player != null) CoinManager.instance?.CollectIngameJewelPush(5, Player);
     }
 
+    /// <summary>Carries out an accepted revive; one that arrives after its offer ran out (a late video) is ignored.</summary>
     public void CompleteRevive()
     {
+        if (!CanRevive) return;
+        _offerOpen = false;
         revive = true;
         Trigger(IngameUI, boss ? "ReviveBoss" : "ReviveGame");
         Die?.PlayerReviveStart();
@@ -404,7 +417,8 @@ public sealed class GameManager : Manager<GameManager>
 
     public void ReviveGameOver()
     {
-        if (revive) return;
+        if (!CanRevive) return;
+        _offerOpen = false;
         // Reached early (a failed video), it must not run again when the offer's own timer ends.
         CancelInvoke(_reviveGameOver);
         GameOver();
@@ -419,7 +433,7 @@ public sealed class GameManager : Manager<GameManager>
         Trigger(IngameUI, "GameClear");
         hooks.CapsuleUpdateUI(GameState.Over);
         StopSound("Ntr_Jrs_spe_shot_loop");
-        Invoke(_stageText, 1f);
+        StageText(); // the strip is filled before the result screen's first frame
         Invoke(_playDefeat, 1.2f);
     }
 
@@ -428,11 +442,14 @@ public sealed class GameManager : Manager<GameManager>
         if (RewardText != null) RewardText.Text = Texts.Get("VICTORY");
         Trigger(IngameUI, "GameClear");
         hooks.CapsuleUpdateUI(GameState.Clear);
-        Invoke(_stageText, 1f);
+        StageText();
         Invoke(_playVictory, 1.2f);
     }
 
-    /// <summary>Fills the result strip around the played stage and shows or hides its markers and links.</summary>
+    /// <summary>
+    /// Fills the result strip around the played stage, shows or hides its markers and links, and centres the
+    /// shown markers in the strip's window (a strip without markers sits at x = -200).
+    /// </summary>
     public void StageText()
     {
         stageStrip.Fill(selectStage, Rows);
@@ -441,9 +458,24 @@ public sealed class GameManager : Manager<GameManager>
         {
             for (int m = 0; m < 4; m++) SetChildActive(content, 2 * m, stageStrip.markerShown[m]);
             for (int l = 0; l < 3; l++) SetChildActive(content, 2 * l + 1, stageStrip.linkShown[l]);
-            content.LocalPosition = new Vector3(-200f, 0f, content.LocalPosition.Z);
+            content.LocalPosition = new Vector3(CentredStripX(content), 0f, content.LocalPosition.Z);
         }
         hooks.ApplyStageStrip(stageStrip);
+    }
+
+    /// <summary>The strip position that puts the middle of its shown markers at the window's centre.</summary>
+    private float CentredStripX(Transform content)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        for (int m = 0; m < 4; m++)
+        {
+            if (!stageStrip.markerShown[m] || 2 * m >= content.ChildCount) continue;
+            float x = content.GetChild(2 * m).LocalPosition.X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+        if (min > max) return -200f;
+        return -(min + max) * 0.5f;
     }
 
     private static void SetChildActive(Transform parent, int index, bool active)
@@ -454,7 +486,8 @@ public sealed class GameManager : Manager<GameManager>
     /// <summary>Confirms the result (1: plain claim; 3: after the result's video) and pays.</summary>
     public void GameReset(int get)
     {
-        if (reset) return;
+        // The result is settled only once the play has ended: a press in the 2 s after a win would skip the next stage.
+        if (reset || gameState is not (GameState.Clear or GameState.Over)) return;
         reset = true;
         var data = Data;
         hooks.SendEvent(selectStage == 0 && (data?.nowLevel ?? 0) == 0 ? "FINISH_STAGE_1" : "FINISH_STAGE");
@@ -577,6 +610,8 @@ public sealed class GameManager : Manager<GameManager>
     /// <summary>Leaves the result screen: the in-play UI goes, the field is cleared and the main screen returns.</summary>
     public void GameMain()
     {
+        // The play is over: a boss still to come or a win still to settle must not reach the main screen.
+        WaveManager.instance?.CancelPendingSteps();
         Trigger(IngameUI, "GameReset");
         Invoke(_ingameUiOff, 1f);
         Invoke(_fadeOut, 0.5f);
@@ -648,6 +683,9 @@ public sealed class GameManager : Manager<GameManager>
         Play("Background_Water");
         var die = Die;
         if (die != null) die.Revive = false;
+        _offerOpen = false;
+        // Flying pickups end with their tweens: take them back first (a heart still flying home is credited).
+        CoinManager.instance?.ReturnAll();
         Scene.Tweens.KillAll();
 
         hooks.SetMinimi();

@@ -497,10 +497,11 @@ public sealed class WaveManager : Manager<WaveManager>
         EnemyReset();
     }
 
+    /// <summary>The win is settled: only a play still running becomes <see cref="GameState.Clear"/> (and gives the hearts back).</summary>
     public void GameClear()
     {
         var gm = GameManager.instance;
-        if (gm == null) return;
+        if (gm == null || gm.gameState != GameState.Start) return;
         gm.gameState = GameState.Clear;
         var data = DataManager.instance;
         if (data != null && gm.selectStage == data.nowLevel)
@@ -562,9 +563,19 @@ public sealed class WaveManager : Manager<WaveManager>
         nowBoss = 0;
     }
 
+    /// <summary>Clears the field and the waves, and drops the stage's steps still to come.</summary>
     public void SettingReset()
     {
+        CancelPendingSteps();
         EnemyReset();
         WaveReset();
+    }
+
+    /// <summary>Drops the boss still to come and the win's steps still to run (the play has ended).</summary>
+    public void CancelPendingSteps()
+    {
+        CancelInvoke(_spawnBoss);
+        CancelInvoke(_playerClear);
+        CancelInvoke(_gameClear);
     }
 }

@@ -37,6 +37,8 @@ public sealed partial class CoinManager : Manager<CoinManager>
     public bool isJewel;
 
     private ObjectPool? _coins, _jewels, _hearts;
+    /// <summary>Every pickup now flying, whatever its pool.</summary>
+    private readonly List<Pickup> _flying = new(64);
     private static readonly string[] CoinSounds = { "Coins_1", "Coins_2", "Coins_3" };
     private static readonly string[] JewelSounds = { "Jewels_1", "Jewels_2" };
     private static readonly Vector2[] HeartSlots = { Vector2.Zero, new(0, 150), new(150, 50), new(-150, 50), new(100, -150), new(-100, -150) };
@@ -151,6 +153,25 @@ public sealed partial class CoinManager : Manager<CoinManager>
         }
     }
 
+    /// <summary>Number of pickups (coins, jewels, hearts) flying now.</summary>
+    public int FlyingCount => _flying.Count;
+
+    /// <summary>
+    /// Takes back every flying pickup at once (the end of a play): nothing of it stays on the screen.
+    /// A heart flying home still adds its heart; coins credit nothing, as the play's coins are settled.
+    /// </summary>
+    public void ReturnAll()
+    {
+        while (_flying.Count > 0)
+        {
+            var pickup = _flying[^1];
+            _flying.RemoveAt(_flying.Count - 1);
+            bool heart = pickup.isHeart;
+            pickup.Return();
+            if (heart && DataManager.instance is { } data) data.Heart += 1;
+        }
+    }
+
     private Vector3 Jitter(Transform? source)
     {
         var p = source?.Position ?? Vector3.Zero;
@@ -218,6 +239,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
 
         public void Begin(CoinManager owner, ObjectPool pool, Transform? target, bool isEnemyGold)
         {
+            if (!owner._flying.Contains(this)) owner._flying.Add(this);
             _owner = owner;
             _pool = pool;
             _target = target;
@@ -262,7 +284,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
             if (enemyGold) CreditEnemyCoin();
         }
 
-        private void Return()
+        internal void Return()
         {
             Scene.Tweens.Kill(Transform);
             var sr = GetComponent<SpriteRenderer>();
@@ -274,6 +296,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
 
         public void OnDespawn()
         {
+            _owner?._flying.Remove(this);
             _target = null;
             IsEnemyGold = false;
             isHeart = false;

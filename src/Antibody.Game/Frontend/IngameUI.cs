@@ -81,6 +81,28 @@ public sealed class IngameUI : Manager<IngameUI>
         UpdateResultStrip();
     }
 
+    /// <summary>Opacity of a result button that does not answer yet (or any more).</summary>
+    public const float WaitingButtonAlpha = 0.6f;
+
+    /// <summary>
+    /// The result's buttons answer only once the play has ended (not in the 2 s after a win) and until one
+    /// was taken; meanwhile they are dimmed.
+    /// </summary>
+    private void UpdateResultButtons()
+    {
+        var gm = Game;
+        bool open = gm != null && !gm.reset && gm.gameState is GameState.Clear or GameState.Over;
+        SetAnswering(ClaimButton, open);
+        SetAnswering(TripleButton, open);
+    }
+
+    private static void SetAnswering(UiButton? button, bool open)
+    {
+        if (button == null || button.Interactable == open) return;
+        button.Interactable = open;
+        UiKit.GroupOf(button.GameObject).Alpha = open ? 1f : WaitingButtonAlpha;
+    }
+
     private void BackKey()
     {
         float dt = Scene.Time.UnscaledDeltaTime;
@@ -95,7 +117,9 @@ public sealed class IngameUI : Manager<IngameUI>
             }
         }
         var gm = Game;
-        if (gm == null || gm.gameState != GameState.Start || backTime > 0f || !Scene.Input.BackPressed) return;
+        // Once the stage is won the victory screen is up, and there the back key does nothing.
+        bool won = Waves?.isGameClear ?? false;
+        if (gm == null || gm.gameState != GameState.Start || won || backTime > 0f || !Scene.Input.BackPressed) return;
         Scene.Input.ConsumeBack();
         if (popupTime > 0f)
         {
@@ -261,6 +285,8 @@ public sealed class IngameUI : Manager<IngameUI>
 
     protected override void LateUpdate()
     {
+        // After the frame's delayed calls, which settle the win: the buttons answer from the next press on.
+        UpdateResultButtons();
         if (RevivePanel != null && RevivePanel.GameObject.ActiveSelf) ArrangeReviveButtons();
     }
 
@@ -292,10 +318,13 @@ public sealed class IngameUI : Manager<IngameUI>
         _stripTarget = float.NaN;
     }
 
-    /// <summary>Glides the result strip so that its child <paramref name="childIndex"/> sits in the middle.</summary>
+    /// <summary>
+    /// Glides the result strip towards its child <paramref name="childIndex"/>, as far as the shown markers
+    /// all stay inside the strip's window.
+    /// </summary>
     public void CenterResultStage(int childIndex)
     {
-        _stripTarget = -100f * childIndex;
+        _stripTarget = StripTarget(childIndex);
         if (ResultMarkers.Count > 2)
         {
             // The newly opened stage takes the highlight.
@@ -308,6 +337,30 @@ public sealed class IngameUI : Manager<IngameUI>
                 m.Root.Transform.LocalScale = new Vector3(scale, scale, 1f);
             }
         }
+    }
+
+    /// <summary>The strip position nearest to centring child <paramref name="childIndex"/> that keeps every shown marker in the window.</summary>
+    private float StripTarget(int childIndex)
+    {
+        var content = ResultStripContent;
+        var window = content?.ParentRect;
+        if (content == null || window == null) return -100f * childIndex;
+        var t = content.Transform;
+        float wanted = childIndex < t.ChildCount ? -t.GetChild(childIndex).LocalPosition.X : t.LocalPosition.X;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < ResultMarkers.Count; i++)
+        {
+            var m = ResultMarkers[i].Root;
+            if (!m.GameObject.ActiveSelf) continue;
+            float half = m.Size.X * 0.5f * StageMarker.SelectedScale;
+            min = MathF.Min(min, m.Transform.LocalPosition.X - half);
+            max = MathF.Max(max, m.Transform.LocalPosition.X + half);
+        }
+        if (min > max) return wanted;
+        float edge = window.Size.X * 0.5f;
+        float lowest = -edge - min, highest = edge - max;
+        if (lowest > highest) return -(min + max) * 0.5f; // wider than the window: keep it centred
+        return Math.Clamp(wanted, lowest, highest);
     }
 
     private void UpdateResultStrip()

@@ -10,9 +10,11 @@ namespace Antibody.Game.Services;
 /// <summary>
 /// Ads on the desktop, where there is no ad network: a rewarded video is a full-screen overlay that
 /// counts down <see cref="VideoSeconds"/> of real time and then grants the reward (or reports a failure
-/// when <see cref="FailVideos"/> is set); an interstitial is an overlay that closes itself after
-/// <see cref="InterstitialSeconds"/> or when its close button is pressed. Both swallow the pointer while
-/// shown. Without an overlay built (a bare test scene) the timing is the same, only nothing is drawn.
+/// when <see cref="FailVideos"/> is set). While it runs the game stands still (time scale 0) and is
+/// silent; afterwards it runs at normal speed and at its former volume. An interstitial is an overlay
+/// that closes itself after <see cref="InterstitialSeconds"/> or when its close button is pressed. Both
+/// swallow the pointer while shown. Without an overlay built (a bare test scene) the timing is the same,
+/// only nothing is drawn.
 /// </summary>
 public sealed class SDKManager : Manager<SDKManager>
 {
@@ -25,6 +27,7 @@ public sealed class SDKManager : Manager<SDKManager>
     private Action? _complete, _fail;
     private float _videoLeft = -1f, _adLeft = -1f;
     private int _shownSecond = -1;
+    private float _volumeBefore = 1f;
 
     private GameObject? _videoOverlay, _adOverlay;
     private UiLabel? _videoCount;
@@ -73,6 +76,22 @@ public sealed class SDKManager : Manager<SDKManager>
         SDKManager_Velto.instance?.SendEvent(EventType_Velto.VIEWING_ADS);
         _videoOverlay?.SetActive(true);
         UpdateVideoOverlay();
+        PauseGame();
+    }
+
+    /// <summary>The game stands still and is silent while a video runs.</summary>
+    private void PauseGame()
+    {
+        _volumeBefore = Scene.Audio.MasterVolume;
+        Scene.Audio.MasterVolume = 0f;
+        Scene.Time.TimeScale = 0f;
+    }
+
+    /// <summary>Normal speed and the volume from before the video.</summary>
+    private void ResumeGame()
+    {
+        Scene.Time.TimeScale = 1f;
+        Scene.Audio.MasterVolume = _volumeBefore;
     }
 
     /// <summary>Shows an interstitial advertisement.</summary>
@@ -106,6 +125,7 @@ public sealed class SDKManager : Manager<SDKManager>
         }
         _videoLeft = -1f;
         _videoOverlay?.SetActive(false);
+        ResumeGame();
         var complete = _complete;
         var fail = _fail;
         _complete = _fail = null;
@@ -116,6 +136,12 @@ public sealed class SDKManager : Manager<SDKManager>
             fail?.Invoke();
         }
         else complete?.Invoke();
+    }
+
+    protected override void LateUpdate()
+    {
+        // Nothing of the game may run on under the video (the cell's slow-motion easing, for one).
+        if (IsShowingVideo) Scene.Time.TimeScale = 0f;
     }
 
     private void UpdateVideoOverlay()

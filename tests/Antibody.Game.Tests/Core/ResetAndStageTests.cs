@@ -179,7 +179,7 @@ public class ResetAndStageTests
     {
         var f = new FlowFixture(FlowFixture.Tables(rows));
         var strip = f.Scene.CreateObject("Strip");
-        for (int i = 0; i < 7; i++) strip.CreateChild("c" + i);
+        for (int i = 0; i < 7; i++) strip.CreateChild("c" + i).Transform.LocalPosition = new Vector3(100f * i, 0f, 0f);
         f.Game.Ingame_StageUI = strip;
         f.Game.selectStage = stage;
         f.Game.StageText();
@@ -188,7 +188,9 @@ public class ResetAndStageTests
         Assert.Equal(new[] { stage, stage + 1, stage + 2, stage + 3 }, f.Game.stageStrip.numbers);
         for (int m = 0; m < 4; m++) Assert.Equal(markers[m], strip.Transform.GetChild(2 * m).GameObject.ActiveSelf);
         for (int l = 0; l < 3; l++) Assert.Equal(links[l], strip.Transform.GetChild(2 * l + 1).GameObject.ActiveSelf);
-        Assert.Equal(-200f, strip.Transform.LocalPosition.X);
+        // The shown markers are centred: their middle sits at the window's centre.
+        var shown = Enumerable.Range(0, 4).Where(m => markers[m]).Select(m => 200f * m).ToArray();
+        Assert.Equal(-(shown.Min() + shown.Max()) / 2f, strip.Transform.LocalPosition.X);
     }
 
     public static TheoryData<string> Managers => new() { "GameManager", "WaveManager", "DataManager", "CoinManager", "BackgroundManager", "EnemySpawnScript", "SoundManager" };

@@ -61,4 +61,25 @@ public class CoinManagerTests
         Assert.Equal(hearts, f.Data.Heart);
         Assert.Equal(0, f.Flow.Coins.HeartPool.ActiveCount);
     }
+
+    [Fact]
+    public void Taking_every_flight_back_leaves_none_out_and_keeps_the_hearts_on_their_way()
+    {
+        var f = new FlowFixture().Ready();
+        var coins = f.Flow.Coins;
+        f.Game.gameState = GameState.Start;
+        coins.coinIcon = f.Scene.CreateObject("Coin counter").Transform;
+        coins.heartIcon_Ingame = f.Scene.CreateObject("Heart counter").Transform;
+        for (int i = 0; i < 3; i++) coins.CollectResource(f.Cell, 1);
+        coins.CollectIngameHeart(2, f.Cell);
+        coins.CollectIngameJewelPush(5, f.Cell);
+        f.StepSeconds(0.2f);
+        Assert.Equal(10, coins.FlyingCount);
+
+        coins.ReturnAll();
+        f.Scene.Tweens.KillAll(); // what the reset does next: nothing may hang on a tween
+        f.StepSeconds(1.5f);
+        Assert.Equal((0, 0, 0, 0), (coins.FlyingCount, coins.CoinPool.ActiveCount, coins.JewelPool.ActiveCount, coins.HeartPool.ActiveCount));
+        Assert.Equal((102, "0"), (f.Data.Heart, f.Data.Ingame_Gold));
+    }
 }

@@ -45,6 +45,42 @@ internal sealed class GameSceneFixture
 
     public PlayObserver AddObserver() => Scene.CreateObject("PlayObserver").AddComponent<PlayObserver>();
 
+    /// <summary>Touches the field on the main screen and lifts the finger: a play starts.</summary>
+    public void StartPlay()
+    {
+        Host.Pointer.Press(FieldPoint);
+        Host.Step(2);
+        Host.Pointer.Release();
+        Host.Step();
+        Assert.Equal(GameState.Start, Flow.gameState);
+    }
+
+    /// <summary>Takes every enemy of the three waves off the field at once (the boss node too when asked).</summary>
+    public void ClearWaves(bool bossNode = false)
+    {
+        var nodes = Game.Waves.WaveNodes;
+        for (int n = 0; n < (bossNode ? 4 : 3); n++)
+        {
+            while (nodes[n].ChildCount > 0) nodes[n].GetChild(0).GameObject.GetComponent<Antibody.Game.Enemies.EnemyBase>()!.Terminate();
+        }
+    }
+
+    /// <summary>Wins the play at once: the field is cleared and the victory screen comes up (the state is still Start).</summary>
+    public void WinNow()
+    {
+        ClearWaves();
+        Host.Step();
+        Assert.True(Game.Waves.isGameClear, "the stage was not won");
+    }
+
+    /// <summary>The back key twice: the reminder, then the quit.</summary>
+    public void QuitWithBackKey()
+    {
+        Host.Pointer.Back();
+        Host.Step(15);
+        Host.Pointer.Back();
+    }
+
     /// <summary>True when the result screen is fully in and its claim can be pressed.</summary>
     public bool ResultShown()
     {
