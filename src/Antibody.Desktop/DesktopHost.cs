@@ -115,8 +115,19 @@ public sealed class DesktopHost
             _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight}");
 
             FramesRun = 0;
-            while (!Raylib.WindowShouldClose())
+            bool focused = true;
+            using var stop = StopSignals.Listen();
+            while (!Raylib.WindowShouldClose() && !stop.Requested && !(scene?.QuitRequested ?? false))
             {
+                if (failure == null && scene != null)
+                {
+                    bool nowFocused = Raylib.IsWindowFocused();
+                    if (nowFocused != focused)
+                    {
+                        focused = nowFocused;
+                        scene.NotifyApplicationPause(!focused);
+                    }
+                }
                 if (failure == null && scene != null && bridge != null)
                 {
                     try
@@ -167,6 +178,8 @@ public sealed class DesktopHost
                 audio?.Pump();
                 if (last) break;
             }
+            if (stop.Requested) _log.Info("stop signal: the game ends as if its window were closed");
+            if (failure == null) EndScene(scene);
         }
         catch (Exception ex)
         {
@@ -183,6 +196,14 @@ public sealed class DesktopHost
             s_raylibLog = NullLog.Instance;
         }
         return exitCode;
+    }
+
+    /// <summary>The application ends: the scene is told first, so it can save.</summary>
+    private void EndScene(Scene? scene)
+    {
+        if (scene == null) return;
+        try { scene.NotifyApplicationQuit(); }
+        catch (Exception ex) { _log.Error("the game could not finish on quit: " + ex); }
     }
 
     private Scene? SwitchScene(Scene scene, out string? failure)

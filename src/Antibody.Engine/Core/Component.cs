@@ -54,6 +54,11 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerStay2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>The application went to the background (<paramref name="paused"/> true: the window lost its
+    /// focus) or came back to the foreground.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    /// <summary>The application is about to end (the close button, a quit asked by the game, a stop signal).</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     // Delayed calls ------------------------------------------------------------------------
 

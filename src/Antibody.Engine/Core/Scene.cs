@@ -300,6 +300,58 @@ public sealed class Scene
         return n == 1;
     }
 
+    // The application's life ----------------------------------------------------------------
+
+    /// <summary>Set by <see cref="RequestQuit"/>: the game asked its host to end the application.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after this frame (the host then calls <see cref="NotifyApplicationQuit"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    private bool _quitNotified;
+
+    /// <summary>Tells every active component that the application went to the background or came back.</summary>
+    public void NotifyApplicationPause(bool paused) => NotifyLife(paused ? LifeEvent.Pause : LifeEvent.Resume);
+
+    /// <summary>Tells every active component, once, that the application is about to end.</summary>
+    public void NotifyApplicationQuit()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        NotifyLife(LifeEvent.Quit);
+    }
+
+    private enum LifeEvent { Pause, Resume, Quit }
+
+    private void NotifyLife(LifeEvent what)
+    {
+        _phaseDepth++;
+        try
+        {
+            int count = _active.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _active[i];
+                if (!c.EnabledCalled || c.IsDestroyed) continue;
+                try
+                {
+                    if (what == LifeEvent.Quit) c.OnApplicationQuit();
+                    else c.OnApplicationPause(what == LifeEvent.Pause);
+                }
+                catch (Exception ex)
+                {
+                    // The application is leaving or pausing: one component's fault must not keep the others from saving.
+                    ReportException($"{c.GetType().Name} on '{c.GameObject.Name}' ({what})", ex);
+                }
+            }
+        }
+        finally
+        {
+            _phaseDepth--;
+        }
+        SafePoint();
+    }
+
     /// <summary>When set (tests), exceptions from components propagate instead of being logged.</summary>
     public bool RethrowExceptions { get; set; } = true;
 

@@ -65,6 +65,9 @@ public sealed class HeadlessHost
         Scene = next;
     }
 
+    /// <summary>Ends the run as a closed window ends the game: the scene hears that the application quits.</summary>
+    public void Quit() => Scene.NotifyApplicationQuit();
+
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, checking it before the first frame and after
     /// each; false when it still fails after <paramref name="maxFrames"/> frames.
