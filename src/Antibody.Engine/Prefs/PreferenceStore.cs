@@ -74,6 +74,18 @@ public sealed class PreferenceStore : IDisposable
         Load();
     }
 
+    private PreferenceStore()
+    {
+        FilePath = "";
+        TempPath = "";
+        Log = NullLog.Instance;
+        _writeBlocked = "kept in memory";
+        IsInMemoryOnly = true;
+    }
+
+    /// <summary>A store without a file: values live in memory and <see cref="Save"/> gives false (for tests and tools).</summary>
+    public static PreferenceStore InMemory() => new();
+
     public string FilePath { get; }
 
     /// <summary>The last good save before the current one.</summary>
@@ -154,7 +166,7 @@ public sealed class PreferenceStore : IDisposable
     public bool TryLock()
     {
         if (_lock != null) return true;
-        if (_lockRefused) return false;
+        if (_lockRefused || FilePath.Length == 0) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
