@@ -173,7 +173,8 @@ public sealed class HeartManager : Manager<HeartManager>
     /// <summary>
     /// The hearts that came back while the game was closed, once per process: one per 300 s away,
     /// rounded to the nearest (a half to the even neighbour), up to 100; the countdown goes on with
-    /// what is left over. Offline or without a clock nothing is added and the saved countdown goes on.
+    /// what is left over. Back before the saved countdown ran out, it simply goes on. Offline or without a
+    /// clock nothing is added and the saved countdown goes on.
     /// </summary>
     public void LoadHeart()
     {
@@ -187,6 +188,12 @@ public sealed class HeartManager : Manager<HeartManager>
             return;
         }
         int seconds = Math.Max(0, TimeManager.instance?.rewardSec ?? 0);
+        if (data.Heart < MaxHeart && seconds < RemainCool)
+        {
+            // Back before the saved countdown ran out: it goes on where it stood (a restart earns no heart).
+            time = RemainCool - seconds;
+            return;
+        }
         int gained = (int)Math.Round(seconds / (double)CoolSeconds, MidpointRounding.ToEven);
         if (data.Heart + gained <= MaxHeart) data.Heart += gained;
         else if (data.Heart < MaxHeart) data.Heart = MaxHeart;
