@@ -122,7 +122,8 @@ public sealed class HeartManager : Manager<HeartManager>
     private void UpdateCoolTime(float deltaTime)
     {
         var data = Data;
-        if (data == null || data.Heart >= MaxHeart) return;
+        // Only while the countdown shows: a countdown that ran out while hearts were full starts afresh.
+        if (data == null || data.Heart >= MaxHeart || !CountdownShown) return;
         time -= deltaTime;
         if (time > 0f) return;
         data.Heart += 1;

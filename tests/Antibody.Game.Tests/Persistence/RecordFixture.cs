@@ -38,6 +38,7 @@ public sealed class RecordFixture : IDisposable
         HeartManager.instance = null;
         TimeManager.instance = null;
         SDKManager_Velto.instance = null;
+        SDKManager.instance = null;
         Flow = new FlowFixture(tables ?? Tables());
         Storage = RecordStorage.Open(Dir, Flow.Log);
         var go = Flow.Scene.CreateObject("Record");
