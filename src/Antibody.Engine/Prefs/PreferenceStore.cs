@@ -191,8 +191,10 @@ public sealed class PreferenceStore : IDisposable
         return true;
     }
 
+    /// <summary>Waits for a save in progress, then lets go of the lock.</summary>
     public void Dispose()
     {
+        Flush();
         _lock?.Dispose();
         _lock = null;
     }
@@ -215,6 +217,21 @@ public sealed class PreferenceStore : IDisposable
     // Saving ------------------------------------------------------------------------------
 
     /// <summary>
+    /// Saves in the background: <see cref="Save"/> takes a snapshot of the values (cheap, on the
+    /// calling thread) and a worker writes it with the same crash-safe steps; when saves come faster
+    /// than the disk, only the newest waiting snapshot is written. <see cref="Flush"/> waits for the
+    /// write in progress, and so does <see cref="Dispose"/>. Problems are reported on the calling
+    /// thread at the next <see cref="Save"/> or <see cref="Flush"/>.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
+
+    private readonly object _gate = new();
+    private byte[]? _waiting;
+    private bool _writing;
+    private bool _hasResult;
+    private Exception? _result;
+
+    /// <summary>
     /// Writes every value to the file: into this store's temporary file in the same folder, flushed
     /// to the disk; the previous file becomes the backup; the temporary file is renamed into place;
     /// the folder is flushed where the system allows. A failure gives false and leaves the files as
@@ -228,21 +245,92 @@ public sealed class PreferenceStore : IDisposable
             IsInMemoryOnly = true;
             return false;
         }
+        if (!TryLock())
+        {
+            if (IsSecondCopy) return false;
+            return Report(new IOException($"the lock file \"{LockPath}\" cannot be created"));
+        }
+        byte[] bytes = Snapshot();
+        if (!WriteInBackground) return Report(WriteFile(bytes));
+
+        bool start;
+        lock (_gate)
+        {
+            _waiting = bytes;
+            start = !_writing;
+            _writing = true;
+        }
+        if (start) ThreadPool.UnsafeQueueUserWorkItem(static store => store.Drain(), this, preferLocal: false);
+        ReportBackground();
+        return !IsInMemoryOnly;
+    }
+
+    /// <summary>Waits until the values of the last <see cref="Save"/> are on the disk (or failed); false when they are not.</summary>
+    public bool Flush()
+    {
+        lock (_gate)
+        {
+            while (_writing) Monitor.Wait(_gate);
+        }
+        ReportBackground();
+        return !IsInMemoryOnly;
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            byte[]? bytes;
+            lock (_gate)
+            {
+                bytes = _waiting;
+                _waiting = null;
+                if (bytes == null)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+            }
+            var error = WriteFile(bytes);
+            lock (_gate)
+            {
+                _hasResult = true;
+                _result = error;
+            }
+        }
+    }
+
+    private void ReportBackground()
+    {
+        Exception? error;
+        lock (_gate)
+        {
+            if (!_hasResult) return;
+            _hasResult = false;
+            error = _result;
+        }
+        Report(error);
+    }
+
+    private byte[] Snapshot()
+    {
+        using var memory = new MemoryStream(4096 + _values.Count * 96);
+        WriteJson(memory);
+        return memory.ToArray();
+    }
+
+    /// <summary>The crash-safe steps; the error, or null once the new file is in place.</summary>
+    private Exception? WriteFile(byte[] bytes)
+    {
         string tmp = TempPath;
         try
         {
             string dir = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(dir);
-            if (!TryLock())
-            {
-                if (IsSecondCopy) return false;
-                throw new IOException($"the lock file \"{LockPath}\" cannot be created");
-            }
-
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 var stream = WrapTempStream?.Invoke(file) ?? file;
-                WriteJson(stream);
+                stream.Write(bytes);
                 stream.Flush();
                 file.Flush(flushToDisk: true);
             }
@@ -250,11 +338,20 @@ public sealed class PreferenceStore : IDisposable
             File.Move(tmp, FilePath, overwrite: true);
             _mainIsOurs = true;
             DirectorySync.Flush(dir);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
                                       or ArgumentException or InvalidOperationException)
         {
             TryDelete(tmp);
+            return e;
+        }
+    }
+
+    private bool Report(Exception? e)
+    {
+        if (e != null)
+        {
             IsInMemoryOnly = true;
             string problem = IsNoSpace(e)
                 ? $"The disk holding \"{Path.GetDirectoryName(FilePath)}\" is full; progress is kept in memory until there is room."

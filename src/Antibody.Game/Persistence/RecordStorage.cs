@@ -41,11 +41,13 @@ public sealed class RecordStorage : IDisposable
     {
         log ??= NullLog.Instance;
         var keys = PrefsKeys.Load(dataFolder, log);
-        var store = new PreferenceStore(Path.Combine(dataFolder, FileName), log);
+        // Saves go to the disk from a worker: a save costs the main thread only its snapshot.
+        var store = new PreferenceStore(Path.Combine(dataFolder, FileName), log) { WriteInBackground = true };
         store.TryLock();
         SecurityPrefs.Use(store, keys);
         return new RecordStorage(store, keys, new CloudFile(dataFolder, log));
     }
 
+    /// <summary>Waits for the last save to reach the disk and lets go of the folder.</summary>
     public void Dispose() => Store.Dispose();
 }

@@ -108,6 +108,9 @@ public static class SecurityPrefs
     /// <summary>Writes the store to its file; false when it could not be written.</summary>
     public static bool Save() => Store.Save();
 
+    /// <summary>Waits until the last save is on the disk; false when it is not.</summary>
+    public static bool Flush() => Store.Flush();
+
     // The stored entry ----------------------------------------------------------------------------
 
     /// <summary>The name an entry is stored under: MD5 of the key followed by the salt.</summary>

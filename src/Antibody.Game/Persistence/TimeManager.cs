@@ -284,11 +284,12 @@ public sealed class TimeManager : Manager<TimeManager>
         }
     }
 
-    /// <summary>The application ends: "disconnect", then save.</summary>
+    /// <summary>The application ends or goes to the background: "disconnect", then save and wait until it is on the disk.</summary>
     public void Quit()
     {
         SendEvent(EventType_Velto.DISCONNECT);
         SaveData();
+        LastSaveWritten = SecurityPrefs.Flush();
     }
 
     /// <summary>Erases every stored value and asks the host to end the game.</summary>

@@ -373,6 +373,36 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void BackgroundSavesReachTheDiskByFlushAndReportProblemsOnTheCallersThread()
+    {
+        using var store = new PreferenceStore(_path) { WriteInBackground = true };
+        for (int i = 1; i <= 50; i++)
+        {
+            store.SetInt("counter", i);
+            Assert.True(store.Save());
+        }
+        Assert.True(store.Flush());
+        Assert.Equal(50, ReadInt(_path, "counter"));
+
+        int thread = Environment.CurrentManagedThreadId;
+        var told = new List<(string? Problem, int Thread)>();
+        store.ProblemChanged += p => told.Add((p, Environment.CurrentManagedThreadId));
+        store.WrapTempStream = s => new FullDiskStream(s, room: 10);
+        store.SetInt("counter", 51);
+        store.Save();
+        Assert.False(store.Flush());
+        Assert.Equal(50, ReadInt(_path, "counter"));
+
+        store.WrapTempStream = null;
+        store.Save();
+        Assert.True(store.Flush());
+        Assert.Equal(51, ReadInt(_path, "counter"));
+        Assert.Equal(2, told.Count);
+        Assert.All(told, t => Assert.Equal(thread, t.Thread));
+        Assert.Null(told[1].Problem);
+    }
+
+    [Fact]
     public void SaveCreatesAMissingFolder()
     {
         string nested = Path.Combine(_dir, "a", "b", "prefs.json");
