@@ -57,13 +57,23 @@ public class SaveDataBenchmark
     public void Cleanup()
     {
         _storage.Dispose();
+        TimeServer.Clock = DeviceClock.Instance;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>What the main thread pays: the record encrypted and its snapshot handed to the writer.</summary>
     [Benchmark]
     public bool SaveData()
     {
         _data.Heart = _counter++ % 100;
         return _time.SaveData();
+    }
+
+    /// <summary>The same save, waiting until it is on the disk (two flushes and two renames), as on quitting.</summary>
+    [Benchmark]
+    public bool SaveDataToDisk()
+    {
+        _data.Heart = _counter++ % 100;
+        return _time.SaveData() && SecurityPrefs.Flush();
     }
 }
