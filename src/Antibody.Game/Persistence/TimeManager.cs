@@ -67,6 +67,10 @@ public sealed class TimeManager : Manager<TimeManager>
     private int _daynowVip, _dayGet = 1, _daynowGet, _gamePlay;
     private DateTime _day = TimeServer.GetDummyDate();
 
+    /// <summary>The text manager of this scene, when there is one.</summary>
+    private LanguageSettingManager? Language =>
+        LanguageSettingManager.instance is { } m && !m.IsDestroyed && m.Scene == Scene ? m : null;
+
     private static DataManager Data => DataManager.instance ?? throw new InvalidOperationException("The record needs a DataManager in the scene.");
 
     protected override void Start()
@@ -149,7 +153,7 @@ public sealed class TimeManager : Manager<TimeManager>
 
         int lang = SecurityPrefs.GetInt("OptionLanguage", 0);
         language = lang >= 0 && lang < (int)LanguageType.Max ? (LanguageType)lang : LanguageType.English;
-        if (LanguageSettingManager.instance != null) LanguageSettingManager.instance.nowLanguage = language;
+        if (Language != null) Language.nowLanguage = language;
         music = SecurityPrefs.GetInt("OptionMusic", 1) != 0;
         sound = SecurityPrefs.GetInt("OptionSound", 1) != 0;
         vibration = SecurityPrefs.GetInt("OptionVibration", 1) != 0;
@@ -168,7 +172,7 @@ public sealed class TimeManager : Manager<TimeManager>
         _dayGet = 1;
         _daynowGet = _daynowVip = 0;
         language = SystemLanguage(systemCulture);
-        if (LanguageSettingManager.instance != null) LanguageSettingManager.instance.nowLanguage = language;
+        if (Language != null) Language.nowLanguage = language;
         music = sound = vibration = true;
         SaveData();
         SendEvent(EventType_Velto.INSTALL);
@@ -231,7 +235,7 @@ public sealed class TimeManager : Manager<TimeManager>
             _daynowGet = hearts.daynowGet;
         }
         if (gm != null) _gamePlay = gm.hooks.gamePlay;
-        if (LanguageSettingManager.instance != null) language = LanguageSettingManager.instance.nowLanguage;
+        if (Language != null) language = Language.nowLanguage;
 
         SecurityPrefs.SetFloat("SaveValue", _jarValue);
         SecurityPrefs.SetString("SaveDailyCoin", _jarCoin);

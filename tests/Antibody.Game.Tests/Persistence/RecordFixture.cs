@@ -39,6 +39,7 @@ public sealed class RecordFixture : IDisposable
         TimeManager.instance = null;
         SDKManager_Velto.instance = null;
         SDKManager.instance = null;
+        Localisation.LanguageSettingManager.instance = null;
         Flow = new FlowFixture(tables ?? Tables());
         Storage = RecordStorage.Open(Dir, Flow.Log);
         var go = Flow.Scene.CreateObject("Record");
