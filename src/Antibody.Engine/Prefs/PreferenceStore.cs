@@ -173,7 +173,7 @@ public sealed class PreferenceStore : IDisposable
             // FileShare.None takes an exclusive advisory lock on Unix-like systems and a share lock on Windows.
             _lock = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (File.Exists(LockPath) && !IsNoSpace(e))
+        catch (IOException e) when (IsHeldByAnother(e))
         {
             _lockRefused = true;
             IsSecondCopy = true;
@@ -371,6 +371,11 @@ public sealed class PreferenceStore : IDisposable
         }
         return true;
     }
+
+    // The lock is taken (EWOULDBLOCK on Linux and macOS, a sharing violation on Windows); any other
+    // failure means the folder cannot be written, not that another copy runs.
+    private static bool IsHeldByAnother(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private static bool IsNoSpace(Exception e) =>
         e.HResult == 28 || e.HResult == unchecked((int)0x80070070) || e.Message.Contains("No space left", StringComparison.Ordinal);
