@@ -83,6 +83,7 @@ public sealed partial class DataManager : Manager<DataManager>
     /// <summary>The defaults of a new player.</summary>
     public void StartSetting()
     {
+        HeartManager.instance?.ResetDaily();
         onStartSetting?.Invoke();
         Heart = 100;
         nowLevel = 0;
@@ -106,6 +107,15 @@ public sealed partial class DataManager : Manager<DataManager>
         bossOpen = new int[EnemyKinds];
         medicalOpen = new int[OpenDB.dataArray?.Length ?? 0];
         isEtc = new int[10];
+    }
+
+    /// <summary>Coins the daily jar adds each tick at the current upgrade ("1" when the table has no such row).</summary>
+    public string DailyCoinIncrease()
+    {
+        var rows = DaybyGoldDB.dataArray;
+        if (rows == null || rows.Length == 0) return "1";
+        var row = rows[Math.Clamp(nowDaybyGold, 0, rows.Length - 1)];
+        return Number.IsNumber(row.level) && Number.Larger(row.level, 0) ? row.level : "1";
     }
 
     /// <summary>Number of stages (rows of the wave table).</summary>

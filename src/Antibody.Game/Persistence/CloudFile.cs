@@ -1,0 +1,70 @@
+using System.Text;
+using Antibody.Engine;
+
+namespace Antibody.Game.Persistence;
+
+/// <summary>Where the one-line cloud copy of the progress comes from and goes to.</summary>
+public interface ICloudSave
+{
+    /// <summary>The copy fetched at launch (the empty text when there is none or it was forgotten).</summary>
+    string myData { get; set; }
+
+    /// <summary>Writes a new copy.</summary>
+    void Save(string data);
+}
+
+/// <summary>No cloud: nothing is fetched, writes are dropped.</summary>
+public sealed class NoCloudSave : ICloudSave
+{
+    public string myData { get; set; } = "";
+    public string? Last { get; private set; }
+    public void Save(string data) => Last = data;
+}
+
+/// <summary>
+/// The cloud copy kept in a file of the data folder ("cloud.txt") until a cloud service exists, so that
+/// the offer of a copy that is further ahead can be tried: put a copy's line in the file and start the
+/// game. Written crash-safe (a file of its own, flushed, renamed into place).
+/// </summary>
+public sealed class CloudFile : ICloudSave
+{
+    public const string FileName = "cloud.txt";
+    private readonly ILog _log;
+
+    public CloudFile(string dataFolder, ILog? log = null)
+    {
+        _log = log ?? NullLog.Instance;
+        FilePath = Path.Combine(dataFolder, FileName);
+        try
+        {
+            myData = File.Exists(FilePath) ? File.ReadAllText(FilePath, Encoding.UTF8).Trim() : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"The cloud copy \"{FilePath}\" cannot be read ({e.Message}); it is ignored.");
+            myData = "";
+        }
+    }
+
+    public string FilePath { get; }
+    public string myData { get; set; }
+
+    public void Save(string data)
+    {
+        string tmp = FilePath + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(data));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"The cloud copy was not written to \"{FilePath}\": {e.Message}");
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

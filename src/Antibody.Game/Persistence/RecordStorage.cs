@@ -1,0 +1,53 @@
+using Antibody.Engine;
+
+namespace Antibody.Game.Persistence;
+
+/// <summary>
+/// Opens the player's record in a data folder: the preference file "prefs.json" (with its backup and
+/// lock beside it) under the protected store, with the key words of that folder, and the cloud copy's
+/// file. The host shows <see cref="Problem"/> when it is set: a second copy of the game that will not
+/// save, or a folder that cannot be read or written (the game then goes on in memory).
+/// </summary>
+public sealed class RecordStorage : IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    private RecordStorage(PreferenceStore store, PrefsKeys keys, CloudFile cloud)
+    {
+        Store = store;
+        Keys = keys;
+        Cloud = cloud;
+    }
+
+    public PreferenceStore Store { get; }
+    public PrefsKeys Keys { get; }
+    public CloudFile Cloud { get; }
+
+    /// <summary>Another running copy of the game uses this folder; this one will not save.</summary>
+    public bool IsSecondCopy => Store.IsSecondCopy;
+
+    /// <summary>The sentence to show the player while nothing is saved, or null.</summary>
+    public string? Problem => Store.Problem;
+
+    /// <summary>Raised when saving stops or starts working again (null).</summary>
+    public event Action<string?>? ProblemChanged
+    {
+        add => Store.ProblemChanged += value;
+        remove => Store.ProblemChanged -= value;
+    }
+
+    /// <summary>Opens the record of <paramref name="dataFolder"/>, takes its lock and puts the protected stores on it.</summary>
+    public static RecordStorage Open(string dataFolder, ILog? log = null)
+    {
+        log ??= NullLog.Instance;
+        var keys = PrefsKeys.Load(dataFolder, log);
+        // Saves go to the disk from a worker: a save costs the main thread only its snapshot.
+        var store = new PreferenceStore(Path.Combine(dataFolder, FileName), log) { WriteInBackground = true };
+        store.TryLock();
+        SecurityPrefs.Use(store, keys);
+        return new RecordStorage(store, keys, new CloudFile(dataFolder, log));
+    }
+
+    /// <summary>Waits for the last save to reach the disk and lets go of the folder.</summary>
+    public void Dispose() => Store.Dispose();
+}
