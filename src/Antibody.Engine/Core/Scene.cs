@@ -325,6 +325,8 @@ public sealed class Scene
 
     private void NotifyLife(LifeEvent what)
     {
+        // Components added since the last frame hear it too.
+        if (_phaseDepth == 0) SafePoint();
         _phaseDepth++;
         try
         {

@@ -274,7 +274,7 @@ public sealed class TimeManager : Manager<TimeManager>
     }
 
     /// <summary>The application goes to the background: save, then write the cloud copy.</summary>
-    public void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
@@ -296,12 +296,16 @@ public sealed class TimeManager : Manager<TimeManager>
         LastSaveWritten = SecurityPrefs.Flush();
     }
 
+    /// <summary>The application ends (the window's close button, Alt+F4, the quit confirmation, a stop signal).</summary>
+    protected override void OnApplicationQuit() => Quit();
+
     /// <summary>Erases every stored value and asks the host to end the game.</summary>
     public void DeleteAll()
     {
         SecurityPrefs.DeleteAll();
         SecurityPrefs.Save();
         QuitRequested = true;
+        Scene.RequestQuit();
     }
 
     /// <summary>Set by <see cref="DeleteAll"/>: the host ends the application.</summary>

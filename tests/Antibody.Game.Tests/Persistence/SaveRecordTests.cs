@@ -247,11 +247,11 @@ public sealed class SaveRecordTests
         Assert.Equal(2, f.Events.Count(EventType_Velto.ONLINE));
 
         f.Data.Gold = "42";
-        f.Time.OnApplicationPause(true);
+        f.Flow.Scene.NotifyApplicationPause(true);
         Assert.Equal(1, f.Events.Count(EventType_Velto.DISCONNECT));
         Assert.Equal("42", SecurityPrefs.GetString("SavePlayerGold", ""));
         Assert.Equal("42", File.ReadAllText(Path.Combine(f.Dir, CloudFile.FileName)).Split('|')[5]);
-        f.Time.OnApplicationPause(false);
+        f.Flow.Scene.NotifyApplicationPause(false);
         Assert.Equal(3, f.Events.Count(EventType_Velto.ONLINE));
     }
 
