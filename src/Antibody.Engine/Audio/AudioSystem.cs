@@ -168,7 +168,8 @@ public sealed class AudioSystem
     /// <summary>
     /// Starts a new voice of the named clip. An unknown name is logged once and gives null.
     /// When <see cref="MaxVoices"/> are already sounding, the oldest effect voice is taken over
-    /// (the oldest music voice when every voice is music).
+    /// (the oldest music voice when every voice is music); when the clip's own
+    /// <see cref="AudioClip.MaxVoices"/> are sounding, its oldest voice is.
     /// </summary>
     public AudioVoice? Play(string name, float volume = 1f, float pitch = 1f, bool loop = false)
     {
@@ -178,6 +179,7 @@ public sealed class AudioSystem
             return null;
         }
 
+        if (clip.MaxVoices > 0) KeepVoicesOfClipBelow(clip, clip.MaxVoices);
         while (PlayingCount() >= _maxVoices) StealOne();
         int slot = FindFreeSlot();
         ref var v = ref _voices[slot];
@@ -521,6 +523,24 @@ public sealed class AudioSystem
         }
         int victim = oldestEffect >= 0 ? oldestEffect : oldestAny;
         if (victim >= 0) Release(ref _voices[victim]);
+    }
+
+    /// <summary>Fades out the oldest voices of <paramref name="clip"/> until fewer than <paramref name="limit"/> play.</summary>
+    private void KeepVoicesOfClipBelow(AudioClip clip, int limit)
+    {
+        while (true)
+        {
+            int count = 0, oldest = -1;
+            for (int i = 0; i < _voices.Length; i++)
+            {
+                ref var v = ref _voices[i];
+                if (v.State != VoiceState.Playing || !ReferenceEquals(v.Clip, clip)) continue;
+                count++;
+                if (oldest < 0 || v.Order < _voices[oldest].Order) oldest = i;
+            }
+            if (count < limit) return;
+            Release(ref _voices[oldest]);
+        }
     }
 
     private int FindFreeSlot()

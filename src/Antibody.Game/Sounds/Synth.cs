@@ -192,6 +192,26 @@ internal static class Synth
         return buffer;
     }
 
+    /// <summary>
+    /// Finishes a loop at a loudness: no DC, scaled to the RMS <paramref name="rms"/>, but never above
+    /// the peak <paramref name="maxPeak"/>; the ends are left alone, since they join each other.
+    /// </summary>
+    public static float[] FinishLoopAtLoudness(float[] buffer, float rms, float maxPeak)
+    {
+        RemoveMean(buffer);
+        double sum = 0;
+        float max = 0f;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            sum += buffer[i] * (double)buffer[i];
+            max = MathF.Max(max, MathF.Abs(buffer[i]));
+        }
+        if (sum <= 0 || max <= 1e-9f) return buffer;
+        float gain = MathF.Min(rms / (float)Math.Sqrt(sum / buffer.Length), maxPeak / max);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+        return buffer;
+    }
+
     /// <summary>Finishes a loop: no DC and the given peak; the ends are left alone, since they join each other.</summary>
     public static float[] FinishLoop(float[] buffer, float peak)
     {

@@ -413,6 +413,21 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void AClipWithAVoiceLimitTakesOverItsOwnOldestVoice()
+    {
+        var audio = WithClips(new AudioClip("hit", Sine(800, 1f), maxVoices: 2), new AudioClip("coin", Sine(1200, 1f)));
+        var coin = audio.Play("coin")!.Value;
+        var first = audio.Play("hit")!.Value;
+        var second = audio.Play("hit")!.Value;
+        var third = audio.Play("hit")!.Value;
+
+        Assert.False(first.IsPlaying);
+        Assert.True(second.IsPlaying && third.IsPlaying && coin.IsPlaying, "only the clip's own oldest voice gives way");
+        Assert.Equal(3, audio.ActiveVoiceCount);
+        Assert.Equal(0, new AudioClip("x", Sine(800, 0.1f), maxVoices: -3).MaxVoices);
+    }
+
+    [Fact]
     public void RenderAllocatesNothing()
     {
         var audio = WithClips(new AudioClip("noise", Noise(5000, seed: 2)), new AudioClip("tone", Sine(440, 0.5f), AudioGroup.Music));
