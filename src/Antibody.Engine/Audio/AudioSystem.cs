@@ -35,7 +35,7 @@ public sealed class AudioSystem
     /// <summary>Highest level (linear, 0.89 is about -1 dBFS) a sample can leave the limiter with.</summary>
     public const float LimiterCeiling = 0.89f;
 
-    /// <summary>How far ahead the limiter looks; the mix is delayed by this much.</summary>
+    /// <summary>How far ahead the limiter looks; the mix is delayed by this much (less one sample).</summary>
     public const float LookAheadSeconds = 0.0015f;
 
     /// <summary>Time constant with which the limiter's gain comes back after a peak.</summary>
@@ -415,10 +415,10 @@ public sealed class AudioSystem
 
             // The sample leaving the delay line is the oldest in the window: every held gain in the
             // average was taken with it in view, so the average never lets it above the curve.
-            float outL = delayL[pos], outR = delayR[pos];
             delayL[pos] = xL;
             delayR[pos] = xR;
             if (++pos == window) pos = 0;
+            float outL = delayL[pos], outR = delayR[pos];
 
             if (master != masterTarget)
             {
