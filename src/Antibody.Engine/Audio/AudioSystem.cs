@@ -81,6 +81,7 @@ public sealed class AudioSystem
     private int _window;
     private int _windowPos;
     private double _heldSum;
+    private float _least;
     private float _release;
     private float _releaseCoefficient;
     private float _masterGain = 1f;
@@ -372,6 +373,7 @@ public sealed class AudioSystem
         Array.Fill(_wanted, 1f);
         Array.Fill(_held, 1f);
         _heldSum = _window;
+        _least = 1f;
         _windowPos = 0;
         _release = 1f;
         _releaseCoefficient = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * _sampleRate));
@@ -391,6 +393,7 @@ public sealed class AudioSystem
         int window = _window, pos = _windowPos;
         float[] delayL = _delayL, delayR = _delayR, wanted = _wanted, held = _held;
         double heldSum = _heldSum;
+        float least = _least;
         float release = _release, releaseCoefficient = _releaseCoefficient;
         float master = _masterGain, masterTarget = _masterVolume;
 
@@ -401,9 +404,19 @@ public sealed class AudioSystem
             if (float.IsNaN(xL) || float.IsInfinity(xL)) xL = 0f;
             if (float.IsNaN(xR) || float.IsInfinity(xR)) xR = 0f;
 
-            wanted[pos] = LimiterGain(MathF.Max(MathF.Abs(xL), MathF.Abs(xR)));
-            float least = 1f;
-            for (int k = 0; k < window; k++) least = MathF.Min(least, wanted[k]);
+            // The least wanted gain in the window, searched again only when the least one leaves it.
+            float want = LimiterGain(MathF.Max(MathF.Abs(xL), MathF.Abs(xR)));
+            float leaving = wanted[pos];
+            wanted[pos] = want;
+            if (want <= least)
+            {
+                least = want;
+            }
+            else if (leaving <= least)
+            {
+                least = 1f;
+                for (int k = 0; k < window; k++) least = MathF.Min(least, wanted[k]);
+            }
 
             // Down at once to what the window needs, back up slowly.
             release += (1f - release) * releaseCoefficient;
@@ -432,6 +445,7 @@ public sealed class AudioSystem
 
         _windowPos = pos;
         _heldSum = heldSum;
+        _least = least;
         _release = release;
         _masterGain = master;
     }
