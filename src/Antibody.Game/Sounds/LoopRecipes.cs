@@ -22,7 +22,7 @@ internal static class LoopRecipes
     /// <summary>Tempo of the ambience: 96 beats a minute put four bars of four beats in exactly ten seconds.</summary>
     public const float WaterBpm = 96f;
 
-    /// <summary>Loudness both loops are made at (RMS, about -18 dBFS): clearly heard, with room for the effects.</summary>
+    /// <summary>Loudness both loops are made at (RMS, about -18 dBFS): clearly heard on small speakers, with room for the effects above it.</summary>
     public const float MusicRms = 0.126f;
 
     /// <summary>Highest peak of a loop, under the mixer's limiter knee so that music alone is never limited.</summary>
@@ -86,8 +86,8 @@ internal static class LoopRecipes
             velocity: 0.5f);
         var sparkle = Sequencer.Parse("-:3.5 E6:0.5 -:3.5 D6:0.5 -:3.5 C6:0.5 -:3 G5:0.5 B5:0.5", velocity: 0.25f);
         var tune = new float[length];
-        Sequencer.Render(tune, pads, WaterBpm, Instruments.Pad, wrap: true, gain: 0.5f);
-        Sequencer.Render(tune, melody, WaterBpm, Instruments.Bell, wrap: true, gain: 0.55f);
+        Sequencer.Render(tune, pads, WaterBpm, Instruments.Pad, wrap: true, gain: 0.6f);
+        Sequencer.Render(tune, melody, WaterBpm, Instruments.Bell, wrap: true, gain: 0.45f);
         Sequencer.Render(tune, sparkle, WaterBpm, Instruments.Bell, wrap: true, gain: 0.5f);
         new Echo(0.75f * 60f / WaterBpm, 0.35f, 2500f).Apply(tune, 0.3f, loop: true);
         for (int i = 0; i < length; i++) b[i] += tune[i];
@@ -175,10 +175,10 @@ internal static class LoopRecipes
         var rng = new Rng(2101u);
         for (int i = 0; i < 4 * MusicBars; i++)
         {
-            Kick(b, i * beat, 0.3f);
-            if (i % 2 == 1) Snare(b, i * beat, 0.2f, ref rng);
-            Hat(b, i * beat + beat / 2, 0.08f, ref rng);
-            if (i % 4 == 3) Hat(b, i * beat + 3 * beat / 4, 0.05f, ref rng);
+            Kick(b, i * beat, 0.25f);
+            if (i % 2 == 1) Snare(b, i * beat, 0.16f, ref rng);
+            Hat(b, i * beat + beat / 2, 0.05f, ref rng);
+            if (i % 4 == 3) Hat(b, i * beat + 3 * beat / 4, 0.03f, ref rng);
         }
     }
 

@@ -36,7 +36,7 @@ public class MixLevelTests
         double above = 1 - Energy(LowPass(mono, 250)) / Energy(mono);
         _output.WriteLine($"{name}: peak {Db(peak):0.0} dBFS, RMS {Db(rms):0.0} dBFS, {above:P0} of the energy above 250 Hz");
 
-        Assert.InRange(Db(rms), -20.5, -16.0);
+        Assert.InRange(Db(rms), -19.5, -16.5);
         Assert.True(Db(peak) < -3.0, $"{name} peaks at {Db(peak):0.0} dBFS: music alone should never reach the limiter");
         // Melody and chords, not only a rumble: small speakers play little below 250 Hz.
         Assert.True(above > 0.4, $"only {above:P0} of {name}'s energy lies above 250 Hz");
