@@ -23,7 +23,9 @@ public sealed class AudioFactAttribute : FactAttribute
         {
             using var p = Process.Start(new ProcessStartInfo("pactl", "info") { RedirectStandardOutput = true, RedirectStandardError = true })!;
             p.StandardOutput.ReadToEnd();
-            return p.WaitForExit(5000) && p.ExitCode == 0;
+            // Generous: on a busy machine starting pactl alone can take seconds, and a slow answer
+            // must not turn into "no server" and skip the tests.
+            return p.WaitForExit(60_000) && p.ExitCode == 0;
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -65,10 +67,14 @@ public sealed class AudioOutTests
         public void Render(Span<float> stereo) { Calls++; throw new InvalidOperationException("mixer broke"); }
     }
 
-    private static void PumpFor(AudioOut audio, double seconds)
+    /// <summary>
+    /// Pumps as a frame loop would until <paramref name="done"/> holds. The limit only guards against a
+    /// hang: how fast the device drains depends on the machine's load, so no result depends on it.
+    /// </summary>
+    private static void PumpUntil(AudioOut audio, Func<bool> done)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+        while (!done() && sw.Elapsed < TimeSpan.FromMinutes(2))
         {
             audio.Pump();
             Thread.Sleep(10);
@@ -83,11 +89,11 @@ public sealed class AudioOutTests
         using (var audio = AudioOut.Open(tone, log))
         {
             Assert.True(audio.IsPlaying, string.Join('\n', log.Lines));
-            PumpFor(audio, 3.0);
+            PumpUntil(audio, () => tone.Calls >= 6);
         }
         // Opening fills both halves of the stream; every further call means a played half was refilled.
         // (How fast a null sink drains varies, so only the refilling itself is checked.)
-        Assert.InRange(tone.Calls, 3, 200);
+        Assert.True(tone.Calls >= 6, $"the stream was refilled {tone.Calls} times");
         Assert.Equal(AudioOut.FramesPerBuffer * 2, tone.LastLength);
     }
 
@@ -98,7 +104,11 @@ public sealed class AudioOutTests
         var log = new MemoryLog();
         using (var audio = AudioOut.Open(broken, log))
         {
-            PumpFor(audio, 0.3);
+            for (int i = 0; i < 30; i++)
+            {
+                audio.Pump();
+                Thread.Sleep(10);
+            }
         }
         Assert.Equal(1, broken.Calls);
         Assert.Single(log.Lines, l => l.StartsWith("error: audio", StringComparison.Ordinal));

@@ -15,7 +15,7 @@ public sealed class AudioClip
 
     private readonly float[] _samples;
 
-    public AudioClip(string name, float[] samples, AudioGroup group = AudioGroup.Effects, float defaultVolume = 1f)
+    public AudioClip(string name, float[] samples, AudioGroup group = AudioGroup.Effects, float defaultVolume = 1f, int maxVoices = 0)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
@@ -23,6 +23,7 @@ public sealed class AudioClip
         _samples = samples;
         Group = group;
         DefaultVolume = float.IsFinite(defaultVolume) ? Math.Max(0f, defaultVolume) : 1f;
+        MaxVoices = Math.Max(0, maxVoices);
     }
 
     public string Name { get; }
@@ -30,6 +31,13 @@ public sealed class AudioClip
 
     /// <summary>The clip's own volume; every voice of the clip is scaled by it.</summary>
     public float DefaultVolume { get; }
+
+    /// <summary>
+    /// How many voices of this clip may sound at once (0: no limit of its own). A sound that comes in
+    /// crowds (a hit for every shot of a volley) keeps its crowd from piling up: one more takes over
+    /// the oldest voice of the clip.
+    /// </summary>
+    public int MaxVoices { get; }
 
     public ReadOnlySpan<float> Samples => _samples;
     public int Length => _samples.Length;

@@ -3,10 +3,18 @@ namespace Antibody.Engine;
 /// <summary>
 /// The catalogue of named clips and a small software mixer. Clips are registered by name and
 /// played as voices; <see cref="Render"/> mixes every voice into an interleaved stereo buffer,
-/// runs the mix through a low-pass filter and a soft limiter. Everything runs on the main thread:
-/// the host calls Render from its main loop, and tests call it to listen offline.
-/// Render allocates nothing.
+/// runs the mix through a low-pass filter and a look-ahead limiter, then scales it by the master
+/// volume. Everything runs on the main thread: the host calls Render from its main loop, and tests
+/// call it to listen offline. Render allocates nothing.
 /// </summary>
+/// <remarks>
+/// The limiter is a gain, not a clipper: it sees each sample <see cref="LookAheadSeconds"/> before it
+/// is played, lowers the gain smoothly in time for a loud peak and lets it come back over
+/// <see cref="LimiterReleaseSeconds"/>, so a volley keeps its shape instead of being flattened.
+/// Below <see cref="LimiterKnee"/> it does nothing; between the knee and <see cref="LimiterCeiling"/>
+/// it bends softly, and no sample leaves it above the ceiling. The master volume comes after it, so
+/// halving the master halves the output and zero is silence.
+/// </remarks>
 public sealed class AudioSystem
 {
     /// <summary>A cut-off at or above this leaves the audible band untouched.</summary>
@@ -20,7 +28,19 @@ public sealed class AudioSystem
     private const float CutoffSmoothingSeconds = 0.03f;
     private const int CutoffUpdateFrames = 16;
     private const float FilterQ = 0.70710678f;
-    private const float LimiterThreshold = 0.8f;
+
+    /// <summary>Level (linear, 0.63 is about -4 dBFS) below which the limiter leaves the mix alone.</summary>
+    public const float LimiterKnee = 0.63f;
+
+    /// <summary>Highest level (linear, 0.89 is about -1 dBFS) a sample can leave the limiter with.</summary>
+    public const float LimiterCeiling = 0.89f;
+
+    /// <summary>How far ahead the limiter looks; the mix is delayed by this much (less one sample).</summary>
+    public const float LookAheadSeconds = 0.0015f;
+
+    /// <summary>Time constant with which the limiter's gain comes back after a peak.</summary>
+    public const float LimiterReleaseSeconds = 0.08f;
+
     private const float MinPitch = 0.01f;
     private const float MaxPitch = 16f;
 
@@ -52,6 +72,20 @@ public sealed class AudioSystem
     private int _maxVoices = 32;
     private int _sampleRate = 44100;
 
+    // Look-ahead limiter: the delayed mix, the wanted gains of the samples in the window, and a
+    // moving average of the held gains, which reaches any gain within the window's length.
+    private float[] _delayL = Array.Empty<float>();
+    private float[] _delayR = Array.Empty<float>();
+    private float[] _wanted = Array.Empty<float>();
+    private float[] _held = Array.Empty<float>();
+    private int _window;
+    private int _windowPos;
+    private double _heldSum;
+    private float _least;
+    private float _release;
+    private float _releaseCoefficient;
+    private float _masterGain = 1f;
+
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
     private float _masterVolume = 1f;
@@ -75,8 +109,11 @@ public sealed class AudioSystem
         {
             _sampleRate = Math.Clamp(value, 8000, 192000);
             _appliedCutoff = -1;
+            SetUpLimiter();
         }
     }
+
+    public AudioSystem() => SetUpLimiter();
 
     public float MusicVolume { get => _musicVolume; set => _musicVolume = Clamp01(value); }
     public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = Clamp01(value); }
@@ -132,7 +169,8 @@ public sealed class AudioSystem
     /// <summary>
     /// Starts a new voice of the named clip. An unknown name is logged once and gives null.
     /// When <see cref="MaxVoices"/> are already sounding, the oldest effect voice is taken over
-    /// (the oldest music voice when every voice is music).
+    /// (the oldest music voice when every voice is music); when the clip's own
+    /// <see cref="AudioClip.MaxVoices"/> are sounding, its oldest voice is.
     /// </summary>
     public AudioVoice? Play(string name, float volume = 1f, float pitch = 1f, bool loop = false)
     {
@@ -142,6 +180,7 @@ public sealed class AudioSystem
             return null;
         }
 
+        if (clip.MaxVoices > 0) KeepVoicesOfClipBelow(clip, clip.MaxVoices);
         while (PlayingCount() >= _maxVoices) StealOne();
         int slot = FindFreeSlot();
         ref var v = ref _voices[slot];
@@ -213,7 +252,7 @@ public sealed class AudioSystem
         }
 
         ApplyLowPass(output, frames);
-        ApplyLimiter(output);
+        ApplyLimiter(output, frames, smoothing);
     }
 
     private static void MixVoice(ref Voice v, float target, Span<float> output, int frames, float smoothing, double rateRatio)
@@ -324,23 +363,91 @@ public sealed class AudioSystem
         _ic1L = Flush(ic1L); _ic2L = Flush(ic2L); _ic1R = Flush(ic1R); _ic2R = Flush(ic2R);
     }
 
-    private static void ApplyLimiter(Span<float> output)
+    private void SetUpLimiter()
     {
-        const float knee = 1f - LimiterThreshold;
-        for (int i = 0; i < output.Length; i++)
+        _window = Math.Max(1, (int)MathF.Round(LookAheadSeconds * _sampleRate));
+        _delayL = new float[_window];
+        _delayR = new float[_window];
+        _wanted = new float[_window];
+        _held = new float[_window];
+        Array.Fill(_wanted, 1f);
+        Array.Fill(_held, 1f);
+        _heldSum = _window;
+        _least = 1f;
+        _windowPos = 0;
+        _release = 1f;
+        _releaseCoefficient = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * _sampleRate));
+    }
+
+    /// <summary>The gain that brings a peak of <paramref name="level"/> onto the limiter's soft curve.</summary>
+    private static float LimiterGain(float level)
+    {
+        if (level <= LimiterKnee) return 1f;
+        const float room = LimiterCeiling - LimiterKnee;
+        float bent = LimiterKnee + room * MathF.Tanh((level - LimiterKnee) / room);
+        return bent / level;
+    }
+
+    private void ApplyLimiter(Span<float> output, int frames, float smoothing)
+    {
+        int window = _window, pos = _windowPos;
+        float[] delayL = _delayL, delayR = _delayR, wanted = _wanted, held = _held;
+        double heldSum = _heldSum;
+        float least = _least;
+        float release = _release, releaseCoefficient = _releaseCoefficient;
+        float master = _masterGain, masterTarget = _masterVolume;
+
+        for (int f = 0; f < frames; f++)
         {
-            float x = output[i];
-            float a = MathF.Abs(x);
-            if (a > LimiterThreshold)
+            float xL = output[2 * f], xR = output[2 * f + 1];
+            // A sample that is not a number (a broken clip) is dropped rather than passed on.
+            if (float.IsNaN(xL) || float.IsInfinity(xL)) xL = 0f;
+            if (float.IsNaN(xR) || float.IsInfinity(xR)) xR = 0f;
+
+            // The least wanted gain in the window, searched again only when the least one leaves it.
+            float want = LimiterGain(MathF.Max(MathF.Abs(xL), MathF.Abs(xR)));
+            float leaving = wanted[pos];
+            wanted[pos] = want;
+            if (want <= least)
             {
-                float limited = LimiterThreshold + knee * MathF.Tanh((a - LimiterThreshold) / knee);
-                output[i] = x < 0 ? -limited : limited;
+                least = want;
             }
-            else if (float.IsNaN(x))
+            else if (leaving <= least)
             {
-                output[i] = 0f;
+                least = 1f;
+                for (int k = 0; k < window; k++) least = MathF.Min(least, wanted[k]);
             }
+
+            // Down at once to what the window needs, back up slowly.
+            release += (1f - release) * releaseCoefficient;
+            if (least < release) release = least;
+            heldSum += release - held[pos];
+            held[pos] = release;
+            float gain = (float)(heldSum / window);
+            if (gain > 1f) gain = 1f;
+
+            // The sample leaving the delay line is the oldest in the window: every held gain in the
+            // average was taken with it in view, so the average never lets it above the curve.
+            delayL[pos] = xL;
+            delayR[pos] = xR;
+            if (++pos == window) pos = 0;
+            float outL = delayL[pos], outR = delayR[pos];
+
+            if (master != masterTarget)
+            {
+                master += (masterTarget - master) * smoothing;
+                if (MathF.Abs(master - masterTarget) < 1e-6f) master = masterTarget;
+            }
+            // The clamp only catches rounding: the gain already keeps the sample on the curve.
+            output[2 * f] = Math.Clamp(outL * gain, -LimiterCeiling, LimiterCeiling) * master;
+            output[2 * f + 1] = Math.Clamp(outR * gain, -LimiterCeiling, LimiterCeiling) * master;
         }
+
+        _windowPos = pos;
+        _heldSum = heldSum;
+        _least = least;
+        _release = release;
+        _masterGain = master;
     }
 
     // Voice handles -----------------------------------------------------------------------
@@ -385,14 +492,14 @@ public sealed class AudioSystem
         && _voices[slot].Generation == generation
         && _voices[slot].State == VoiceState.Playing;
 
-    /// <summary>The gain a voice glides towards: its own volume, its clip's, its group's and the master volume.</summary>
+    /// <summary>The gain a voice glides towards: its own volume, its clip's and its group's (the master volume comes after the limiter).</summary>
     private float TargetGain(in Voice v)
     {
         var clip = v.Clip!;
         bool music = clip.Group == AudioGroup.Music;
         if (music ? MusicMuted : EffectsMuted) return 0f;
         float group = music ? _musicVolume : _effectsVolume;
-        return v.Volume * clip.DefaultVolume * group * _masterVolume;
+        return v.Volume * clip.DefaultVolume * group;
     }
 
     private void Release(ref Voice v)
@@ -430,6 +537,24 @@ public sealed class AudioSystem
         }
         int victim = oldestEffect >= 0 ? oldestEffect : oldestAny;
         if (victim >= 0) Release(ref _voices[victim]);
+    }
+
+    /// <summary>Fades out the oldest voices of <paramref name="clip"/> until fewer than <paramref name="limit"/> play.</summary>
+    private void KeepVoicesOfClipBelow(AudioClip clip, int limit)
+    {
+        while (true)
+        {
+            int count = 0, oldest = -1;
+            for (int i = 0; i < _voices.Length; i++)
+            {
+                ref var v = ref _voices[i];
+                if (v.State != VoiceState.Playing || !ReferenceEquals(v.Clip, clip)) continue;
+                count++;
+                if (oldest < 0 || v.Order < _voices[oldest].Order) oldest = i;
+            }
+            if (count < limit) return;
+            Release(ref _voices[oldest]);
+        }
     }
 
     private int FindFreeSlot()

@@ -19,9 +19,19 @@ internal static class LoopRecipes
     /// <summary>Bars of the play music (four beats each): 12 bars at 126 bpm last 22.86 s.</summary>
     public const int MusicBars = 12;
 
+    /// <summary>Tempo of the ambience: 96 beats a minute put four bars of four beats in exactly ten seconds.</summary>
+    public const float WaterBpm = 96f;
+
+    /// <summary>Loudness both loops are made at (RMS, about -18 dBFS): clearly heard on small speakers, with room for the effects above it.</summary>
+    public const float MusicRms = 0.126f;
+
+    /// <summary>Highest peak of a loop, under the mixer's limiter knee so that music alone is never limited.</summary>
+    public const float MusicPeak = 0.6f;
+
     /// <summary>
-    /// Calm underwater ambience: a deep and a middle wash of filtered noise swelling slowly, a faint
-    /// low drone, and bubbles rising now and then, with a soft reverb.
+    /// Calm underwater theme for the main screen: a warm pad on four slow seventh chords and a
+    /// music-box melody of soft bells above it, over a gentle wash of filtered water noise, a faint
+    /// low drone and bubbles rising now and then, all in a soft reverb.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Water()
@@ -48,11 +58,11 @@ internal static class LoopRecipes
                 if (pass == 0) continue;
                 float swell = 0.8f + 0.2f * Osc.Sine(u);
                 float breath = 0.55f + 0.45f * Osc.Sine(3f * u + 0.3f);
-                b[i] = low * 2.2f * swell + mid * 0.16f * breath;
+                b[i] = low * 0.7f * swell + mid * 0.12f * breath;
             }
         }
         for (int i = 0; i < length; i++)
-            b[i] += 0.05f * Osc.Sine(Osc.ExactPhase(55, i)) + 0.025f * Osc.Sine(Osc.ExactPhase(83, i) + 0.1f);
+            b[i] += 0.02f * Osc.Sine(Osc.ExactPhase(55, i)) + 0.012f * Osc.Sine(Osc.ExactPhase(83, i) + 0.1f);
 
         // Bubbles: single ones and little rising streams, anywhere in the loop.
         for (int i = 0; i < 14; i++)
@@ -62,19 +72,35 @@ internal static class LoopRecipes
             float hz = rng.Range(350f, 1100f);
             for (int k = 0; k < count; k++)
             {
-                Synth.Bubble(b, t, hz, rng.Range(0.03f, 0.07f), rise: 1.2f, wrap: true);
+                Synth.Bubble(b, t, hz, rng.Range(0.02f, 0.05f), rise: 1.2f, wrap: true);
                 t += rng.Range(0.06f, 0.16f);
                 hz *= rng.Range(1.02f, 1.15f);
             }
         }
-        new Reverb(0.75f, 0.55f).Apply(b, 0.5f, loop: true);
-        return Synth.FinishLoop(b, 0.32f);
+
+        // The tune: Fmaj7, Em7, Dm7, Cmaj7, one bar each, voiced in the middle of the keyboard so that
+        // it carries on small speakers; the melody rings above it and its last note runs into the start.
+        var pads = Sequencer.Parse("A3+C4+E4+F4:4 G3+B3+D4+E4:4 F3+A3+C4+D4:4 E3+G3+B3+C4:4", velocity: 0.5f);
+        var melody = Sequencer.Parse(
+            "A5:1.5 G5:0.5 E5:1 C5:1 | B4:1.5 D5:0.5 G5:2 | A5:1 F5:1 E5:1 D5:1 | E5:1.5 G5:0.5 C5:2",
+            velocity: 0.5f);
+        var sparkle = Sequencer.Parse("-:3.5 E6:0.5 -:3.5 D6:0.5 -:3.5 C6:0.5 -:3 G5:0.5 B5:0.5", velocity: 0.25f);
+        var tune = new float[length];
+        Sequencer.Render(tune, pads, WaterBpm, Instruments.Pad, wrap: true, gain: 0.6f);
+        Sequencer.Render(tune, melody, WaterBpm, Instruments.Bell, wrap: true, gain: 0.45f);
+        Sequencer.Render(tune, sparkle, WaterBpm, Instruments.Bell, wrap: true, gain: 0.5f);
+        new Echo(0.75f * 60f / WaterBpm, 0.35f, 2500f).Apply(tune, 0.3f, loop: true);
+        for (int i = 0; i < length; i++) b[i] += tune[i];
+
+        new Reverb(0.75f, 0.55f).Apply(b, 0.45f, loop: true);
+        return Synth.FinishLoopAtLoudness(b, MusicRms, MusicPeak);
     }
 
     /// <summary>
     /// The play music in C major: twelve bars of C G Am F twice, then Dm Em F G leading home;
     /// plucked bass in eighths, electric-piano stabs on the off-beats over a soft pad, a singing
-    /// lead with an echo, and a light four-on-the-floor kit.
+    /// lead with an echo, and a light four-on-the-floor kit. The lead and the chords carry the mix,
+    /// the bass and kick sit under them, so the tune stays clear on small speakers.
     /// </summary>
     public static float[] MainBgm()
     {
@@ -118,19 +144,19 @@ internal static class LoopRecipes
         var leadTrack = new float[length];
         var drums = new float[length];
         Parallel.Invoke(
-            () => Sequencer.Render(bass, bassNotes.ToArray(), bpm, Instruments.Bass, wrap: true, gain: 0.32f),
-            () => Sequencer.Render(pad, pads.ToArray(), bpm, Instruments.Pad, wrap: true, gain: 0.12f),
-            () => Sequencer.Render(keys, stabs.ToArray(), bpm, Instruments.Keys, wrap: true, gain: 0.11f),
+            () => Sequencer.Render(bass, bassNotes.ToArray(), bpm, Instruments.Bass, wrap: true, gain: 0.2f),
+            () => Sequencer.Render(pad, pads.ToArray(), bpm, Instruments.Pad, wrap: true, gain: 0.16f),
+            () => Sequencer.Render(keys, stabs.ToArray(), bpm, Instruments.Keys, wrap: true, gain: 0.15f),
             () =>
             {
-                Sequencer.Render(leadTrack, lead, bpm, Instruments.Lead, wrap: true, gain: 0.2f);
+                Sequencer.Render(leadTrack, lead, bpm, Instruments.Lead, wrap: true, gain: 0.26f);
                 new Echo(0.75f * 60f / bpm, 0.3f, 3000f).Apply(leadTrack, 0.3f, loop: true);
             },
             () => Drums(drums, beat));
         for (int i = 0; i < length; i++) b[i] = bass[i] + pad[i] + keys[i] + leadTrack[i] + drums[i];
 
         new Reverb(0.5f, 0.5f).Apply(b, 0.15f, loop: true);
-        return Synth.FinishLoop(b, 0.42f);
+        return Synth.FinishLoopAtLoudness(b, MusicRms, MusicPeak);
     }
 
     private static (int Root, int[] Voicing) Chord(string name) => name switch
@@ -149,10 +175,10 @@ internal static class LoopRecipes
         var rng = new Rng(2101u);
         for (int i = 0; i < 4 * MusicBars; i++)
         {
-            Kick(b, i * beat, 0.42f);
-            if (i % 2 == 1) Snare(b, i * beat, 0.2f, ref rng);
-            Hat(b, i * beat + beat / 2, 0.07f, ref rng);
-            if (i % 4 == 3) Hat(b, i * beat + 3 * beat / 4, 0.04f, ref rng);
+            Kick(b, i * beat, 0.25f);
+            if (i % 2 == 1) Snare(b, i * beat, 0.16f, ref rng);
+            Hat(b, i * beat + beat / 2, 0.05f, ref rng);
+            if (i % 4 == 3) Hat(b, i * beat + 3 * beat / 4, 0.03f, ref rng);
         }
     }
 

@@ -12,7 +12,17 @@ namespace Antibody.Game.Sounds;
 /// </summary>
 public static class SoundLibrary
 {
-    private sealed record Recipe(string Name, AudioGroup Group, bool Loop, Func<float[]> Build);
+    /// <summary>
+    /// One clip: its name, group, whether it loops, how it is made, and its place in the mix: the
+    /// clip's own volume and how many of its voices may sound at once (0: no limit of its own).
+    /// </summary>
+    private sealed record Recipe(string Name, AudioGroup Group, bool Loop, Func<float[]> Build, float Volume = 1f, int MaxVoices = 0);
+
+    // Sounds that come in crowds (a hit for every shot of a volley, a death for every germ, a coin for
+    // every pickup) sit lower and keep only a few voices each, so a busy second stays clear of the
+    // limiter while a single one is still plainly heard over the music.
+    private const float CrowdVolume = 0.38f;
+    private const int CrowdVoices = 3;
 
     private static readonly Recipe[] Recipes =
     {
@@ -31,18 +41,18 @@ public static class SoundLibrary
         new("Character_Select", AudioGroup.Effects, false, EffectRecipes.CharacterSelect),
         new("GetItem", AudioGroup.Effects, false, EffectRecipes.GetItem),
         new("PlayerDie", AudioGroup.Effects, false, EffectRecipes.PlayerDie),
-        new("Monster_hit_1", AudioGroup.Effects, false, () => EffectRecipes.MonsterHit(0)),
-        new("Monster_hit_2", AudioGroup.Effects, false, () => EffectRecipes.MonsterHit(1)),
-        new("Monster_hit_3", AudioGroup.Effects, false, () => EffectRecipes.MonsterHit(2)),
-        new("Die_1", AudioGroup.Effects, false, () => EffectRecipes.Die(0)),
-        new("Die_2", AudioGroup.Effects, false, () => EffectRecipes.Die(1)),
+        new("Monster_hit_1", AudioGroup.Effects, false, () => EffectRecipes.MonsterHit(0), CrowdVolume, CrowdVoices),
+        new("Monster_hit_2", AudioGroup.Effects, false, () => EffectRecipes.MonsterHit(1), CrowdVolume, CrowdVoices),
+        new("Monster_hit_3", AudioGroup.Effects, false, () => EffectRecipes.MonsterHit(2), CrowdVolume, CrowdVoices),
+        new("Die_1", AudioGroup.Effects, false, () => EffectRecipes.Die(0), CrowdVolume, CrowdVoices),
+        new("Die_2", AudioGroup.Effects, false, () => EffectRecipes.Die(1), CrowdVolume, CrowdVoices),
         new("Boss_die", AudioGroup.Effects, false, EffectRecipes.BossDie),
-        new("Terminate", AudioGroup.Effects, false, EffectRecipes.Terminate),
-        new("Coins_1", AudioGroup.Effects, false, () => EffectRecipes.Coin(0)),
-        new("Coins_2", AudioGroup.Effects, false, () => EffectRecipes.Coin(1)),
-        new("Coins_3", AudioGroup.Effects, false, () => EffectRecipes.Coin(2)),
-        new("Jewels_1", AudioGroup.Effects, false, () => EffectRecipes.Jewel(0)),
-        new("Jewels_2", AudioGroup.Effects, false, () => EffectRecipes.Jewel(1)),
+        new("Terminate", AudioGroup.Effects, false, EffectRecipes.Terminate, 0.6f, CrowdVoices),
+        new("Coins_1", AudioGroup.Effects, false, () => EffectRecipes.Coin(0), 0.32f, CrowdVoices),
+        new("Coins_2", AudioGroup.Effects, false, () => EffectRecipes.Coin(1), 0.32f, CrowdVoices),
+        new("Coins_3", AudioGroup.Effects, false, () => EffectRecipes.Coin(2), 0.32f, CrowdVoices),
+        new("Jewels_1", AudioGroup.Effects, false, () => EffectRecipes.Jewel(0), 0.6f, CrowdVoices),
+        new("Jewels_2", AudioGroup.Effects, false, () => EffectRecipes.Jewel(1), 0.6f, CrowdVoices),
         new("Pill_Spin", AudioGroup.Effects, false, EffectRecipes.PillSpin),
         new("Pill_Open", AudioGroup.Effects, false, EffectRecipes.PillOpen),
         new("Pill_Open_10_FanFare", AudioGroup.Effects, false, EffectRecipes.PillFanfare),
@@ -54,14 +64,14 @@ public static class SoundLibrary
         new("Fvr_Jrs_shot", AudioGroup.Effects, false, EffectRecipes.FvrShot),
         new("Cry_Jrs_shot", AudioGroup.Effects, false, EffectRecipes.CryShot),
         new("Ban_Jrs_shot", AudioGroup.Effects, false, EffectRecipes.BanShot),
-        new("Bmt_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.BmtHit),
-        new("Mkr_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.MkrHit),
-        new("Fvr_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.FvrHit),
-        new("Pin_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.PinHit),
-        new("Cry_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.CryHit),
+        new("Bmt_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.BmtHit, 0.6f, CrowdVoices),
+        new("Mkr_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.MkrHit, 0.6f, CrowdVoices),
+        new("Fvr_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.FvrHit, 0.6f, CrowdVoices),
+        new("Pin_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.PinHit, 0.6f, CrowdVoices),
+        new("Cry_Jrs_hit", AudioGroup.Effects, false, EffectRecipes.CryHit, 0.6f, CrowdVoices),
         new("Ntr_Jrs_spe_shot_start", AudioGroup.Effects, false, EffectRecipes.NtrSpecialStart),
         new("Ntr_Jrs_spe_shot_end", AudioGroup.Effects, false, EffectRecipes.NtrSpecialEnd),
-        new("Fvr_Jrs_spe_hit", AudioGroup.Effects, false, EffectRecipes.FvrSpecialHit),
+        new("Fvr_Jrs_spe_hit", AudioGroup.Effects, false, EffectRecipes.FvrSpecialHit, 0.6f, CrowdVoices),
         new("Cry_Jrs_spe_attack", AudioGroup.Effects, false, EffectRecipes.CrySpecialAttack),
         new("Pin_Jrs_charge", AudioGroup.Effects, false, EffectRecipes.PinCharge),
         new("Cry_Jrs_charge", AudioGroup.Effects, false, EffectRecipes.CryCharge),
@@ -138,5 +148,5 @@ public static class SoundLibrary
         return paths;
     }
 
-    private static AudioClip Build(Recipe recipe) => new(recipe.Name, recipe.Build(), recipe.Group);
+    private static AudioClip Build(Recipe recipe) => new(recipe.Name, recipe.Build(), recipe.Group, recipe.Volume, recipe.MaxVoices);
 }

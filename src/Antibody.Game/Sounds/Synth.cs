@@ -192,6 +192,63 @@ internal static class Synth
         return buffer;
     }
 
+    /// <summary>
+    /// Finishes a loop at a loudness: no DC, scaled to the RMS <paramref name="rms"/>, with the few
+    /// peaks that would rise above <paramref name="maxPeak"/> turned down smoothly (a gain that dips
+    /// over a few milliseconds, not a clip). The loop's ends are treated as joined throughout.
+    /// </summary>
+    public static float[] FinishLoopAtLoudness(float[] buffer, float rms, float maxPeak)
+    {
+        RemoveMean(buffer);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            double sum = 0;
+            for (int i = 0; i < buffer.Length; i++) sum += buffer[i] * (double)buffer[i];
+            if (sum <= 0) return buffer;
+            float gain = rms / (float)Math.Sqrt(sum / buffer.Length);
+            for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+            TamePeaks(buffer, maxPeak);
+        }
+        float max = 0f;
+        for (int i = 0; i < buffer.Length; i++) max = MathF.Max(max, MathF.Abs(buffer[i]));
+        if (max > maxPeak) Normalize(buffer, maxPeak);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Turns every sample above <paramref name="ceiling"/> down with a gain that holds the lowest need
+    /// within 2 ms each side and averages over the same span, so it dips and recovers smoothly and
+    /// never leaves a sample above the ceiling. The buffer is a loop: the span wraps round its ends.
+    /// </summary>
+    private static void TamePeaks(float[] buffer, float ceiling)
+    {
+        int n = buffer.Length, w = Math.Min(Osc.Samples(0.002f), (n - 1) / 2);
+        if (w < 1) return;
+        var held = new float[n];
+        Array.Fill(held, 1f);
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Abs(buffer[i]);
+            if (a <= ceiling) continue;
+            float need = ceiling / a;
+            for (int k = -w; k <= w; k++)
+            {
+                int j = (i + k + n) % n;
+                if (need < held[j]) held[j] = need;
+            }
+        }
+        int span = 2 * w + 1;
+        double total = 0;
+        for (int k = -w; k <= w; k++) total += held[(k + n) % n];
+        var gain = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            gain[i] = (float)(total / span);
+            total += held[(i + w + 1) % n] - held[(i - w + n) % n];
+        }
+        for (int i = 0; i < n; i++) buffer[i] *= MathF.Min(1f, gain[i]);
+    }
+
     /// <summary>Finishes a loop: no DC and the given peak; the ends are left alone, since they join each other.</summary>
     public static float[] FinishLoop(float[] buffer, float peak)
     {

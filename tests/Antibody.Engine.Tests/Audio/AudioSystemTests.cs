@@ -1,4 +1,5 @@
 using Xunit;
+using Antibody.Engine.Tests.Core;
 using static Antibody.Engine.Tests.Audio.AudioSignals;
 
 namespace Antibody.Engine.Tests.Audio;
@@ -324,14 +325,68 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void LoudMixIsLimitedSoftlyBelowFullScale()
+    public void LoudMixIsLimitedBelowTheCeilingAndStaysLoud()
     {
         var audio = WithClips(new AudioClip("loud", Constant(Rate, 0.9f)));
         for (int i = 0; i < 8; i++) audio.Play("loud", loop: true);
 
         var mix = Render(audio, 4410);
-        Assert.All(mix, v => Assert.InRange(v, -1f, 1f));
-        Assert.True(mix[^1] > 0.95f, "a loud mix stays loud");
+        Assert.All(mix, v => Assert.InRange(v, -AudioSystem.LimiterCeiling, AudioSystem.LimiterCeiling));
+        Assert.True(mix[^1] > 0.85f, "a loud mix stays loud");
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    public void LimitingTurnsALoudToneDownWithoutFlatteningIt(float amplitude)
+    {
+        // Four voices of a 0.375 sine in step sum to a tone far above full scale: the limiter must
+        // lower it as a whole, not clip its tops (which would add odd harmonics).
+        var audio = WithClips(new AudioClip("tone", Sine(441, 1f, amplitude / 4f)));
+        for (int i = 0; i < 4; i++) audio.Play("tone", loop: true);
+        var left = Left(Render(audio, Rate)).AsSpan(Rate / 2);
+
+        float peak = 0f;
+        foreach (float v in left) peak = MathF.Max(peak, MathF.Abs(v));
+        Assert.InRange(peak, AudioSystem.LimiterKnee, AudioSystem.LimiterCeiling);
+        double fundamental = Goertzel(left, 441), third = Goertzel(left, 1323), fifth = Goertzel(left, 2205);
+        Assert.True(third < fundamental * 1e-4 && fifth < fundamental * 1e-4,
+            $"harmonics at {third / fundamental:E1} and {fifth / fundamental:E1} of the tone: its tops were flattened");
+    }
+
+    [Fact]
+    public void ABurstIsCaughtBeforeItSoundsAndTheGainComesBackAfterIt()
+    {
+        var burst = new float[2000];
+        for (int i = 0; i < burst.Length; i++) burst[i] = i % 2 == 0 ? 0.8f : -0.8f;
+        var audio = WithClips(new AudioClip("bed", Sine(300, 1f, 0.3f), AudioGroup.Music), new AudioClip("burst", burst));
+        audio.Play("bed", loop: true);
+        Render(audio, Rate / 4);
+        for (int i = 0; i < 3; i++) audio.Play("burst");
+
+        var during = Left(Render(audio, 2000));
+        Assert.All(during, v => Assert.InRange(v, -AudioSystem.LimiterCeiling, AudioSystem.LimiterCeiling));
+        var after = Left(Render(audio, Rate / 2));
+        // Once the release has run its course the bed is back at its own level.
+        Assert.InRange(Rms(after.AsSpan(Rate / 4)), 0.3 / Math.Sqrt(2) * 0.98, 0.3 / Math.Sqrt(2) * 1.02);
+    }
+
+    [Fact]
+    public void MasterVolumeScalesTheLimitedMixAndZeroSilencesIt()
+    {
+        static float[] Loud(float master)
+        {
+            var audio = WithClips(new AudioClip("loud", Sine(500, 1f, 0.6f)));
+            for (int i = 0; i < 3; i++) audio.Play("loud", loop: true);
+            audio.MasterVolume = master;
+            return Left(Render(audio, Rate / 2)).AsSpan(Rate / 4).ToArray();
+        }
+
+        var full = Loud(1f);
+        var half = Loud(0.5f);
+        var none = Loud(0f);
+        Assert.InRange(Rms(half) / Rms(full), 0.49, 0.51);
+        Assert.All(none, v => Assert.Equal(0f, v));
     }
 
     [Fact]
@@ -358,23 +413,47 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void AClipWithAVoiceLimitTakesOverItsOwnOldestVoice()
+    {
+        var audio = WithClips(new AudioClip("hit", Sine(800, 1f), maxVoices: 2), new AudioClip("coin", Sine(1200, 1f)));
+        var coin = audio.Play("coin")!.Value;
+        var first = audio.Play("hit")!.Value;
+        var second = audio.Play("hit")!.Value;
+        var third = audio.Play("hit")!.Value;
+
+        Assert.False(first.IsPlaying);
+        Assert.True(second.IsPlaying && third.IsPlaying && coin.IsPlaying, "only the clip's own oldest voice gives way");
+        Assert.Equal(3, audio.ActiveVoiceCount);
+        Assert.Equal(0, new AudioClip("x", Sine(800, 0.1f), maxVoices: -3).MaxVoices);
+    }
+
+    [Fact]
     public void RenderAllocatesNothing()
     {
         var audio = WithClips(new AudioClip("noise", Noise(5000, seed: 2)), new AudioClip("tone", Sine(440, 0.5f), AudioGroup.Music));
         audio.Play("noise", 0.5f, 1.3f, loop: true);
         audio.Play("tone", pitch: 0.7f, loop: true);
-        audio.Play("noise", pitch: 3f);
-        audio.LowPassCutoff = 700f;
         var buffer = new float[735 * 2];
-        audio.Render(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // Each round plays, stops, limits and filters: every path of the mix runs in it.
+        long bytes = Allocations.PerRound(() =>
         {
-            if (i == 50) audio.Stop("tone");
-            if (i == 80) audio.LowPassCutoff = AudioSystem.OpenCutoff;
-            audio.Render(buffer);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                if (i == 0)
+                {
+                    audio.Play("noise", 3f, pitch: 3f);
+                    audio.LowPassCutoff = 700f;
+                }
+                if (i == 8) audio.Stop("tone");
+                if (i == 10)
+                {
+                    audio.Play("tone", pitch: 0.7f, loop: true);
+                    audio.LowPassCutoff = AudioSystem.OpenCutoff;
+                }
+                audio.Render(buffer);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }

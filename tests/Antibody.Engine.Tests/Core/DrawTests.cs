@@ -28,9 +28,9 @@ public class DrawTests
         foreach (var c in list.Commands) drawn.Add(c.Sprite!.Name);
         Assert.Equal(new[] { "b", "e", "d", "a", "c" }, drawn);
 
-        for (int i = 0; i < 10; i++) scene.Draw(list);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) scene.Draw(list);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 10; i++) scene.Draw(list);
+        }));
     }
 }

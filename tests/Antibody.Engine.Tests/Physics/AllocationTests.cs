@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Engine;
 using Xunit;
+using Antibody.Engine.Tests.Core;
 
 namespace Antibody.Engine.Tests.Physics;
 
@@ -66,9 +67,12 @@ public class AllocationTests
         }
 
         Run(400, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400, 400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int offset = 400;
+        long allocated = Allocations.PerRound(() =>
+        {
+            Run(20, offset);
+            offset += 20;
+        });
         Assert.Equal(0, allocated);
         Assert.True(physics.ContactCount > 0);
         Assert.True(counter.Calls > 0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Xunit;
+using Antibody.Engine.Tests.Core;
 
 namespace Antibody.Engine.Tests.Pooling;
 
@@ -140,21 +141,14 @@ public class ObjectPoolTests
         f.Pool.Root.GameObject.GetComponentsInChildren(all, includeInactive: true);
         all.ForEach(r => r.Quiet = true);
         var held = new GameObject[4];
-        for (int round = 0; round < 3; round++)
+        var (bytes, rounds) = Allocations.Measure(() =>
         {
             for (int i = 0; i < held.Length; i++) held[i] = f.Pool.Spawn(new Vector3(i, 0f, 0f));
             for (int i = 0; i < held.Length; i++) f.Pool.Despawn(held[i]);
             f.Scene.Frame(0.016f);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 50; round++)
-        {
-            for (int i = 0; i < held.Length; i++) held[i] = f.Pool.Spawn(new Vector3(i, 0f, 0f));
-            for (int i = 0; i < held.Length; i++) f.Pool.Despawn(held[i]);
-            f.Scene.Frame(0.016f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.All(all, r => Assert.Equal(53, r.Spawns));
+        });
+        Assert.Equal(0, bytes);
+        Assert.All(all, r => Assert.Equal(rounds, r.Spawns));
     }
 
     [Fact]

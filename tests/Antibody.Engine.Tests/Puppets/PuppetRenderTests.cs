@@ -1,5 +1,6 @@
 using Xunit;
 using System.Numerics;
+using Antibody.Engine.Tests.Core;
 
 namespace Antibody.Engine.Tests.Puppets;
 
@@ -82,10 +83,10 @@ public class PuppetRenderTests
             f.Puppet.Render(list);
             _ = f.Puppet.FindBone("arm")!.WorldPosition;
         }
-        for (int i = 0; i < 100; i++) Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 20; i++) Step();
+        });
         Assert.Equal(0, allocated);
         Assert.True(events > 0);
     }

@@ -1,4 +1,5 @@
 using Xunit;
+using Antibody.Engine.Tests.Core;
 namespace Antibody.Engine.Tests.Puppets;
 
 public class PuppetSkinOrderTests
@@ -48,8 +49,9 @@ public class PuppetSkinOrderTests
         puppet.Data = germ;
         Assert.Equal(1, puppet.FindBone("arm")!.X); // back in its set-up pose
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { puppet.Data = boom; puppet.Data = germ; }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 5; i++) { puppet.Data = boom; puppet.Data = germ; }
+        }));
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Xunit;
+using Antibody.Engine.Tests.Core;
 
 namespace Antibody.Engine.Tests.Tweening;
 
@@ -46,10 +47,10 @@ public class AllocationTests
             .Append(go.Transform.TweenRotate(90f, 0.2f))
             .SetLoops(-1, LoopType.Yoyo);
 
-        for (int i = 0; i < 120; i++) scene.Frame(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) scene.Frame(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 20; i++) scene.Frame(1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(5, scene.Tweens.ActiveCount);

@@ -198,10 +198,10 @@ public class NumberTests
             _ = Number.Equal("999", 999);
             _ = Number.Subtract("1000", "1"); // "999" comes from the small-value cache
         }
-        Work();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Work();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 100; i++) Work();
+        }));
     }
 
     [Theory]

@@ -53,8 +53,9 @@ public class SoundLibraryTests
         var samples = clip.Samples;
         foreach (float s in samples) Assert.True(float.IsFinite(s), $"{name} holds a sample that is not a number");
         float peak = Peak(samples);
-        // Below the mixer's limiter threshold, so one clip alone is never squashed; music sits lower.
-        float ceiling = clip.Group == AudioGroup.Music ? 0.5f : 0.75f;
+        // Music stays below the mixer's limiter knee, so the loops alone are never limited; an effect
+        // alone may touch the knee's soft curve only a little.
+        float ceiling = clip.Group == AudioGroup.Music ? LoopRecipes.MusicPeak : 0.75f;
         Assert.True(peak <= ceiling, $"{name} peaks at {peak}, above {ceiling}");
         Assert.True(MathF.Abs(Mean(samples)) < 0.002f, $"{name} has a DC offset of {Mean(samples)}");
     }
