@@ -202,6 +202,7 @@ public sealed class GameUi
         UiKit.Label(warning.GameObject, "Title", new Vector2(0f, 22f), new Vector2(1000f, 120f), T("Warning"), 120f, Color.Hex("#FF4B5C"), 8f);
         UiKit.Label(warning.GameObject, "Sub", new Vector2(0f, -48f), new Vector2(1000f, 50f), T("BossComing"), 38f);
         ingame.Warning = warning.GameObject.AddComponent<UiMotion>();
+        ingame.Warning.KeepColours(); // the title pulses while the warning shows
         warning.GameObject.SetActive(false);
 
         // Revive offer.
@@ -357,11 +358,19 @@ public sealed class GameUi
 
     // Popups ---------------------------------------------------------------------------------------
 
-    /// <summary>An animator for a popup object: "Open", "Close" and "All" on its canvas group; the object starts hidden.</summary>
+    /// <summary>Scale of a closed popup: where a close ends and an open begins.</summary>
+    public const float ClosedScale = 0.8f;
+
+    /// <summary>
+    /// An animator for a popup object: "Open", "Close" and "All" on its canvas group. The object starts
+    /// hidden with the look a close leaves (alpha 0, scale 0.8), so a popup closed after a play is as
+    /// it was at the start.
+    /// </summary>
     public static Animator PopupAnimator(GameObject go)
     {
         var group = UiKit.GroupOf(go);
         group.Alpha = 0f;
+        go.Transform.LocalScale = new Vector3(ClosedScale, ClosedScale, 1f);
         var animator = go.AddComponent<Animator>();
         Func<float> get = () => group.Alpha;
         Action<float> set = a => group.Alpha = a;
