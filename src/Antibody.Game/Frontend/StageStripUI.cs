@@ -398,18 +398,26 @@ public sealed class StageStripUI : Component
         return Math.Clamp(1f - outside / MathF.Max(1f, r.Width * 0.25f), 0f, 1f);
     }
 
-    protected override void Update()
+    protected override void OnEnable() => FollowRecord();
+
+    /// <summary>A selection or newest stage changed by the play flow (not by a tap here) is drawn, placed and sized at once.</summary>
+    private void FollowRecord()
     {
         var gm = Game;
         var data = Data;
-        if (gm != null && data != null && (gm.selectStage != _drawnSelect || data.nowLevel != _drawnLevel))
-        {
-            // Changed by the play flow, not by a tap here: placed at once.
-            bool moved = gm.selectStage != _drawnSelect;
-            Refresh();
-            if (moved) CenterOn(gm.selectStage, animate: false);
-        }
+        if (gm == null || data == null || (gm.selectStage == _drawnSelect && data.nowLevel == _drawnLevel)) return;
+        bool moved = gm.selectStage != _drawnSelect;
+        Refresh();
+        if (!moved) return;
+        CenterOn(gm.selectStage, animate: false);
+        for (int s = Math.Max(0, _shownFirst); s < _shownEnd; s++)
+            Markers[s].SetScale(s == gm.selectStage ? StageMarker.SelectedScale : StageMarker.UnselectedScale);
+    }
 
+    protected override void Update()
+    {
+        var gm = Game;
+        FollowRecord();
         TryCentre();
 
         float dt = Scene.Time.UnscaledDeltaTime;
@@ -427,6 +435,8 @@ public sealed class StageStripUI : Component
     // After the scroll view has moved the content this frame.
     protected override void LateUpdate()
     {
+        FollowRecord(); // the strip may have been switched on after this frame's updates
+        TryCentre();
         Settle(Scene.Time.UnscaledDeltaTime);
         FadeAtEdges();
     }

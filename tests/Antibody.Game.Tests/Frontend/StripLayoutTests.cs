@@ -21,8 +21,9 @@ public class StripLayoutTests
 
     private static Rect Inset(Rect r, float d) => new(r.X + d, r.Y + d, r.Width - 2f * d, r.Height - 2f * d);
 
-    private static bool Seen(GameObject go) => go.ActiveInHierarchy && CanvasGroup.GetAlpha(go) > 0.001f;
-    private static bool Seen(UiGraphic g) => Seen(g.GameObject) && g.Color.A > 0.001f;
+    /// <summary>Drawn by the strip (whatever the main screen's own fade is doing).</summary>
+    private static bool Seen(StageMarker m) => m.Root.GameObject.ActiveInHierarchy && (m.Group?.Alpha ?? 1f) > 0.001f;
+    private static bool Seen(UiGraphic g) => g.GameObject.ActiveInHierarchy && g.Color.A > 0.001f;
 
     /// <summary>Stage numbers (1-based) of the markers one can see; fails when a seen marker, number or link is cut.</summary>
     private static List<int> CheckWhole(StageStripUI strip, string when)
@@ -33,7 +34,7 @@ public class StripLayoutTests
         var seen = new List<int>();
         foreach (var m in strip.Markers)
         {
-            if (!Seen(m.Root.GameObject) || !Cross(m.Root.CanvasRect, view)) continue;
+            if (!Seen(m) || !Cross(m.Root.CanvasRect, view)) continue;
             Assert.True(Inside(m.Root.CanvasRect, view), $"{when}: marker {m.Stage + 1} {m.Root.CanvasRect} is cut by the window {view}");
             Assert.True(Inside(m.Number.Rect.CanvasRect, view), $"{when}: the number of marker {m.Stage + 1} is cut");
             if (m.Glow.Enabled) Assert.True(Inside(m.Glow.Rect.CanvasRect, view), $"{when}: the glow of marker {m.Stage + 1} is cut");
@@ -111,7 +112,7 @@ public class StripLayoutTests
             var v = view.CanvasRect;
             foreach (var m in strip.Markers)
             {
-                if (!Seen(m.Root.GameObject)) continue;
+                if (!Seen(m)) continue;
                 var r = m.Root.CanvasRect;
                 float outside = MathF.Max(v.XMin - r.XMin, r.XMax - v.XMax);
                 if (outside > r.Width * 0.25f && outside < r.Width) cutSeen = true;
@@ -124,5 +125,22 @@ public class StripLayoutTests
         Assert.Equal(5, seen.Count);
         Assert.Equal(9, f.Flow.selectStage);
         CheckScales(strip, 9, seen, "after the drag");
+    }
+
+    [Fact]
+    public void After_a_win_the_next_stage_is_selected_and_whole_in_the_first_frame_of_the_main_screen()
+    {
+        var f = new GameSceneFixture();
+        var strip = f.Game.Ui.StageStrip;
+        f.WaitForMainScreen();
+        f.AddBot();
+        f.RunUntil(f.ResultShown, 120f, "the victory");
+        f.RunUntil(() => f.Game.Ui.MainUIObject.ActiveSelf, 10f, "the main screen's return");
+
+        Assert.Equal(1, f.Flow.selectStage);
+        var seen = CheckWhole(strip, "first frame back");
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, seen);
+        CheckScales(strip, 1, seen, "first frame back");
+        Assert.True(strip.Markers[1].Glow.Enabled && !strip.Markers[0].Glow.Enabled);
     }
 }
