@@ -158,19 +158,27 @@ public sealed class GameUi
         hudRect.Place(top, new Vector2(0f, -135f), new Vector2(1040f, 230f));
         var hud = hudRect.GameObject;
         ingame.Hud = hud.AddComponent<UiMotion>();
-        ingame.StageText = UiKit.Label(hud, "StageText", new Vector2(-350f, 45f), new Vector2(300f, 80f), "", 56f, UiKit.Gold);
+        // Top row: the stage number on the left, the bar of the waves (or of the boss) on the right, each
+        // inside the panel's frame and clear of the other. The boss icon sits on the bar's left end, within
+        // the row's height, so it never reaches the panel's edge or the stage number.
+        const float rowY = 45f;
+        ingame.StageText = UiKit.Label(hud, "StageText", new Vector2(-335f, rowY), new Vector2(320f, 80f), "", 56f, UiKit.Gold);
 
-        var waveGroup = UiFactory.CreateRect(hud, "WaveBar", new Vector2(130f, 45f), new Vector2(660f, 80f));
-        ingame.EnemySlider = kit.Bar(waveGroup.GameObject, "EnemySlider", Vector2.Zero, new Vector2(640f, 64f), Color.Hex("#5BD15A"));
-        UiKit.Label(waveGroup.GameObject, "Title", new Vector2(-200f, 0f), new Vector2(220f, 60f), T("Wave"), 34f);
+        var barPlace = new Vector2(168f, rowY);
+        var barGroupSize = new Vector2(640f, 80f);
+        var barSize = new Vector2(624f, 64f);
+        var waveGroup = UiFactory.CreateRect(hud, "WaveBar", barPlace, barGroupSize);
+        ingame.EnemySlider = kit.Bar(waveGroup.GameObject, "EnemySlider", Vector2.Zero, barSize, Color.Hex("#5BD15A"));
+        UiKit.Label(waveGroup.GameObject, "Title", new Vector2(-190f, 0f), new Vector2(220f, 60f), T("Wave"), 34f);
         ingame.EnemyText = UiKit.Label(waveGroup.GameObject, "EnemyText", new Vector2(150f, 0f), new Vector2(240f, 60f), "100.0%", 40f);
         ingame.WaveGroup = waveGroup.GameObject.AddComponent<UiMotion>();
 
-        var bossGroup = UiFactory.CreateRect(hud, "BossBar", new Vector2(130f, 45f), new Vector2(660f, 80f));
-        ingame.BossSlider = kit.Bar(bossGroup.GameObject, "BossSlider", Vector2.Zero, new Vector2(640f, 64f), Color.Hex("#FF4B5C"));
+        const float bossIcon = 84f;
+        var bossGroup = UiFactory.CreateRect(hud, "BossBar", barPlace, barGroupSize);
+        ingame.BossSlider = kit.Bar(bossGroup.GameObject, "BossSlider", Vector2.Zero, barSize, Color.Hex("#FF4B5C"));
         ingame.BossSlider.SetValueWithoutNotify(0f);
-        kit.Image(bossGroup.GameObject, "BossMark", "ui/stage_boss", new Vector2(-330f, 4f), new Vector2(110f, 110f));
-        UiKit.Label(bossGroup.GameObject, "Title", new Vector2(-170f, 0f), new Vector2(200f, 60f), T("Boss"), 36f, Color.Hex("#FFD0D5"));
+        kit.Image(bossGroup.GameObject, "BossMark", "ui/stage_boss", new Vector2(-barSize.X * 0.5f + bossIcon * 0.5f - 8f, 4f), new Vector2(bossIcon, bossIcon));
+        UiKit.Label(bossGroup.GameObject, "Title", new Vector2(-140f, 0f), new Vector2(180f, 60f), T("Boss"), 36f, Color.Hex("#FFD0D5"));
         ingame.BossText = UiKit.Label(bossGroup.GameObject, "BossText", new Vector2(150f, 0f), new Vector2(240f, 60f), "0.0%", 40f);
         ingame.BossGroup = bossGroup.GameObject.AddComponent<UiMotion>();
         bossGroup.GameObject.SetActive(false);
@@ -194,6 +202,7 @@ public sealed class GameUi
         UiKit.Label(warning.GameObject, "Title", new Vector2(0f, 22f), new Vector2(1000f, 120f), T("Warning"), 120f, Color.Hex("#FF4B5C"), 8f);
         UiKit.Label(warning.GameObject, "Sub", new Vector2(0f, -48f), new Vector2(1000f, 50f), T("BossComing"), 38f);
         ingame.Warning = warning.GameObject.AddComponent<UiMotion>();
+        ingame.Warning.KeepColours(); // the title pulses while the warning shows
         warning.GameObject.SetActive(false);
 
         // Revive offer.
@@ -349,11 +358,19 @@ public sealed class GameUi
 
     // Popups ---------------------------------------------------------------------------------------
 
-    /// <summary>An animator for a popup object: "Open", "Close" and "All" on its canvas group; the object starts hidden.</summary>
+    /// <summary>Scale of a closed popup: where a close ends and an open begins.</summary>
+    public const float ClosedScale = 0.8f;
+
+    /// <summary>
+    /// An animator for a popup object: "Open", "Close" and "All" on its canvas group. The object starts
+    /// hidden with the look a close leaves (alpha 0, scale 0.8), so a popup closed after a play is as
+    /// it was at the start.
+    /// </summary>
     public static Animator PopupAnimator(GameObject go)
     {
         var group = UiKit.GroupOf(go);
         group.Alpha = 0f;
+        go.Transform.LocalScale = new Vector3(ClosedScale, ClosedScale, 1f);
         var animator = go.AddComponent<Animator>();
         Func<float> get = () => group.Alpha;
         Action<float> set = a => group.Alpha = a;

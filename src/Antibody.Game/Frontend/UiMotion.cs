@@ -6,13 +6,19 @@ namespace Antibody.Game.Frontend;
 /// <summary>
 /// Shows and hides one UI object with a short slide, fade and pop on real time: shown objects come in
 /// from an offset (and a smaller scale) to their resting place, hidden ones leave and switch off at the end.
+/// A hidden object is back at its resting look: place, scale 1, its resting turn, and (after
+/// <see cref="KeepColours"/>) the colours its graphics had when they were kept, so whatever a play
+/// animated on it never carries into the next show.
 /// </summary>
 public sealed class UiMotion : Component
 {
     private UiRect? _rect;
     private CanvasGroup? _group;
     private Vector2 _rest;
+    private float _restRotation;
     private bool _restKnown;
+    private readonly List<UiGraphic> _graphics = new();
+    private readonly List<Color> _colours = new();
     private Vector2 _fromOffset, _toOffset;
     private float _fromAlpha, _toAlpha, _fromScale, _toScale;
     private float _time, _duration;
@@ -30,7 +36,26 @@ public sealed class UiMotion : Component
     public void SetRest()
     {
         _rest = Rect.AnchoredPosition;
+        _restRotation = Transform.LocalRotation;
         _restKnown = true;
+    }
+
+    /// <summary>Remembers the colours of every graphic below (call once the object is built); each hide puts them back.</summary>
+    public void KeepColours()
+    {
+        _graphics.Clear();
+        _colours.Clear();
+        GameObject.GetComponentsInChildren(_graphics, includeInactive: true);
+        for (int i = 0; i < _graphics.Count; i++) _colours.Add(_graphics[i].Color);
+    }
+
+    private void RestoreColours()
+    {
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var g = _graphics[i];
+            if (!g.IsDestroyed && g.Color != _colours[i]) g.Color = _colours[i];
+        }
     }
 
     /// <summary>Switches the object on and brings it in from <paramref name="offset"/> and <paramref name="scale"/>.</summary>
@@ -69,6 +94,7 @@ public sealed class UiMotion : Component
         IsHiding = true;
         _playing = false;
         Apply(Vector2.Zero, 0f, 1f);
+        RestoreColours();
         GameObject.SetActive(false);
     }
 
@@ -90,6 +116,7 @@ public sealed class UiMotion : Component
         Rect.AnchoredPosition = _rest + offset;
         Group.Alpha = alpha;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Transform.LocalRotation = _restRotation;
     }
 
     protected override void Update()
@@ -105,6 +132,7 @@ public sealed class UiMotion : Component
         if (_offAtEnd)
         {
             Apply(Vector2.Zero, 0f, 1f);
+            RestoreColours();
             GameObject.SetActive(false);
         }
     }
