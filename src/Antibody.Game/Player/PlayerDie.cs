@@ -32,6 +32,32 @@ public sealed class PlayerDie : Component
     public float term;
 
     private Player? _player;
+    private readonly Action _closeUpStart, _reviveCell, _gameOver, _playerCameraShake;
+
+    public PlayerDie()
+    {
+        _closeUpStart = CloseUpStart;
+        _reviveCell = ReviveCell;
+        _gameOver = GameOver;
+        _playerCameraShake = PlayerCameraShake;
+    }
+
+    /// <summary>
+    /// Ends whatever a death or a revive left running: the pending close-up, offer, defeat and shake calls,
+    /// the zooms and the blinking. The revive flag stays (the play controller clears it after each play).
+    /// </summary>
+    public void ResetDeath()
+    {
+        CancelInvoke(_closeUpStart);
+        CancelInvoke(_reviveCell);
+        CancelInvoke(_gameOver);
+        CancelInvoke(_playerCameraShake);
+        isDead = 0f;
+        isRevive = 1f;
+        invincible = false;
+        isInvi = true;
+        timer = term = 0f;
+    }
 
     /// <summary>
     /// The revive rule: once per play, from the second wave (index 1) on, and only online or for a
@@ -77,16 +103,16 @@ public sealed class PlayerDie : Component
 
         if (PlayerLookups.State != GameState.Start) return;
         PlayerLookups.SetState(GameState.Over);
-        Invoke(CloseUpStart, 0.5f);
+        Invoke(_closeUpStart, 0.5f);
 
         if (CanOfferRevive(Revive, PlayerLookups.Wave, PlayerLookups.Online, PlayerLookups.Subscriber, PlayerLookups.Jewels))
         {
-            Invoke(ReviveCell, 1.5f);
+            Invoke(_reviveCell, 1.5f);
             Revive = true;
         }
         else
         {
-            Invoke(GameOver, 1.5f);
+            Invoke(_gameOver, 1.5f);
             Revive = false;
         }
         MinimiStop();
@@ -172,7 +198,7 @@ public sealed class PlayerDie : Component
             Sprite.TimeScale = 1f;
             Sprite.AnimationState.SetAnimation(0, "die", false);
         }
-        Invoke(PlayerCameraShake, 0.15f);
+        Invoke(_playerCameraShake, 0.15f);
     }
 
     private void PlayerCameraShake()

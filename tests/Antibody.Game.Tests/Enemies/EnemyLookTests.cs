@@ -180,4 +180,44 @@ public class EnemyLookTests
         Assert.True(text.IsStringOvelap("12.3K", '.'));
         Assert.False(text.IsStringOvelap("999", '.'));
     }
+
+    /// <summary>Everything the enemy's look draws (its number included), relative to the enemy's root.</summary>
+    private static List<(string, System.Numerics.Matrix3x2, Color)> Drawn(EnemyBase enemy)
+    {
+        var list = new DrawList();
+        enemy.skeleton!.lookAnimation!.Render(list);
+        System.Numerics.Matrix3x2.Invert(enemy.Transform.WorldMatrix, out var toRoot);
+        var drawn = new List<(string, System.Numerics.Matrix3x2, Color)>();
+        foreach (var c in list.Commands) drawn.Add((c.Sprite!.Name, c.Transform * toRoot, c.Color));
+        return drawn;
+    }
+
+    [Theory]
+    [InlineData(EnemyType.Nomal, false)]
+    [InlineData(EnemyType.Drunk, false)]
+    [InlineData(EnemyType.Bomb, true)]
+    public void A_pooled_enemy_reused_after_hits_and_its_explosion_looks_exactly_like_a_fresh_one(EnemyType kind, bool boss)
+    {
+        using var s = new EnemyScene();
+        s.AddRecord();
+        var size = boss ? SizeType.BossSize : SizeType.Size_0_8;
+        var fresh = s.Enemy(kind, "25", size, boss: boss);
+        var expected = Drawn(fresh);
+
+        var used = s.Enemy(EnemyType.SelfHeal, "40", SizeType.Size_1_0, boss: false);
+        s.PastInvincibility();
+        used.AttackEnemy(7);
+        s.Host.RunSeconds(0.1f); // mid-tremble, hit eyes
+        used.skeleton!.lookAnimation!.TimeScale = 0.5f; // the slow item's half-speed look
+        used.AttackEnemy(100);
+        used.Death(true);
+        s.Host.RunSeconds(0.3f); // mid-explosion
+        Assert.NotEqual(expected, Drawn(used));
+
+        if (boss) used.GameObject.AddComponent<BossBase>();
+        used.Initialize(System.Numerics.Vector3.Zero, (int)kind, "25", (int)size, 0, System.Numerics.Vector3.Zero, boss);
+
+        Assert.Equal(expected, Drawn(used));
+        Assert.Equal(1f, used.skeleton.lookAnimation.TimeScale);
+    }
 }
