@@ -54,6 +54,7 @@ public sealed class PlayerDie : Component
         CancelInvoke(_playerCameraShake);
         isDead = 0f;
         isRevive = 1f;
+        _cameraMoving = false;
         invincible = false;
         isInvi = true;
         timer = term = 0f;
@@ -121,12 +122,38 @@ public sealed class PlayerDie : Component
     private void CloseUpStart()
     {
         isDead = 1f;
-        if (Camera != null)
-        {
-            var p = Transform.Position;
-            Camera.Transform.TweenLocalMove(new Vector3(p.X, p.Y, -50f), 1f).SetEase(Ease.OutCirc);
-        }
+        var p = Transform.Position;
+        MoveCamera(new Vector3(p.X, p.Y, -50f), Ease.OutCirc);
         if (Sprite != null) Sprite.TimeScale = 0f;
+    }
+
+    // The camera's move of the close-up and of the revive, over 1 s. It is driven here rather than by a
+    // tween so that each frame it can be kept where the view shows only the field, however far the zoom
+    // has come: the cell may die right at a wall, and beyond the walls there is nothing to see.
+    private bool _cameraMoving;
+    private float _cameraTime;
+    private Vector3 _cameraFrom, _cameraTo;
+    private Ease _cameraEase;
+
+    private void MoveCamera(Vector3 to, Ease ease)
+    {
+        if (Camera == null) return;
+        _cameraFrom = Camera.Transform.LocalPosition;
+        _cameraTo = to;
+        _cameraEase = ease;
+        _cameraTime = 0f;
+        _cameraMoving = true;
+    }
+
+    private void ProgressCamera(float dt)
+    {
+        if (!_cameraMoving || Camera == null) return;
+        _cameraTime = MathF.Min(1f, _cameraTime + dt);
+        var p = Vector3.Lerp(_cameraFrom, _cameraTo, Easing.Evaluate(_cameraEase, _cameraTime));
+        var inside = BackgroundState.ClampView(new Vector2(p.X, p.Y), Camera.OrthographicSize, Camera.Aspect);
+        Camera.Transform.LocalPosition = new Vector3(inside.X, inside.Y, p.Z);
+        // The zoom may still run after the move: keep clamping until both have ended.
+        if (_cameraTime >= 1f && isDead <= 0f && isRevive >= 1f) _cameraMoving = false;
     }
 
     private void ReviveCell() => GameManager.instance?.ReviveCell();
@@ -163,6 +190,7 @@ public sealed class PlayerDie : Component
             }
         }
 
+        ProgressCamera(dt);
         if (invincible) Blink(dt);
     }
 
@@ -212,7 +240,7 @@ public sealed class PlayerDie : Component
     public void PlayerReviveStart()
     {
         isRevive = 0f;
-        if (Camera != null) Camera.Transform.TweenLocalMove(OriginCamera, 1f).SetEase(Ease.OutExpo);
+        MoveCamera(OriginCamera, Ease.OutExpo);
         if (Sprite != null) Sprite.TimeScale = 1f;
         invincible = true;
         timer = term = 0f;
