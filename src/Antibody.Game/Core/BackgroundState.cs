@@ -22,6 +22,13 @@ public static class BackgroundState
     public static float wallleft = 1.8125f;
     public static float wallright = -1.8125f;
 
+    /// <summary>Share of the view's height that the in-play HUD covers at the top (its panel reaches 250 of the
+    /// canvas's 1920 pixels down).</summary>
+    public const float HudCover = 250f / 1920f;
+
+    /// <summary>The y of the HUD's lower edge on the field: above it the field is hidden behind the HUD.</summary>
+    public static float HudEdge => up - (up - down) * HudCover;
+
     /// <summary>Measures the field from an orthographic size and an aspect ratio (width / height).</summary>
     public static void Compute(float orthographicSize, float aspect, float wallMargin = WallMargin)
     {
