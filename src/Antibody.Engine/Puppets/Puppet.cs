@@ -131,6 +131,23 @@ public sealed class Puppet : Component, IRenderable
         SetSlotsToSetupPose();
     }
 
+    /// <summary>
+    /// Back to the look of a freshly built puppet: every track cleared, bones and slots in the set-up pose
+    /// (colours and attachments included), the whole-puppet tint white, skeleton scale 1, no mirror and
+    /// normal speed. The skeleton and the skin are kept. Use it wherever a reused puppet must not carry what
+    /// an earlier animation or game code left on it (a fade, a turn, a shrink, a frozen clock).
+    /// </summary>
+    public void ResetLook()
+    {
+        AnimationState.ClearTracks();
+        SetToSetupPose();
+        Color = Color.White;
+        ScaleX = 1f;
+        ScaleY = 1f;
+        FlipX = false;
+        TimeScale = 1f;
+    }
+
     public void SetBonesToSetupPose()
     {
         for (int i = 0; i < BonesArray.Length; i++) BonesArray[i].SetToSetupPose();

@@ -178,9 +178,9 @@ public sealed class EnemyBase : Component
         }
 
         if (type == EnemyType.SelfHeal) ScriptEnemyType("Type_Skill", true);
-        if (type == EnemyType.Bomb && size == SizeType.Size_0_55 && killed)
+        if (killed && size == SizeType.Size_0_55 && ExplodesItself())
         {
-            // The bomb explodes and removes itself.
+            // The smallest bomb explodes and removes itself.
             ScriptEnemyType("Type_Skill", true);
             return;
         }
@@ -201,6 +201,17 @@ public sealed class EnemyBase : Component
         var queue = VibeManager.instance;
         if (queue != null) queue.SetVibe(this);
         else Death(true);
+    }
+
+    /// <summary>
+    /// True when the kind's behaviour finishes a killed smallest enemy itself (the bomb's blast); every other
+    /// enemy, and a bomb whose behaviour cannot explode, dies through the kill queue.
+    /// </summary>
+    private bool ExplodesItself()
+    {
+        if (type != EnemyType.Bomb) return false;
+        var behaviour = EnemyBehaviours.Find(GameObject, type);
+        return behaviour != null && behaviour.ExplodesOnDeath;
     }
 
     public void AttackEnemy(int atk) => AttackEnemy(atk.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -14,6 +14,8 @@ public static class EnemyFactory
     public const string ColliderTag = "Enemy";
     /// <summary>Drawing order of the enemies' puppets among the field's sprites.</summary>
     public const int SortingOrder = 10;
+    /// <summary>Drawing order of a boss: over its minions, which keep coming out around it.</summary>
+    public const int BossSortingOrder = SortingOrder + 1;
 
     /// <summary>A new enemy object under <paramref name="parent"/> (switched on, not yet initialised).</summary>
     public static GameObject CreateEnemy(Scene scene, Transform? parent)
@@ -48,6 +50,8 @@ public static class EnemyFactory
         var root = CreateEnemy(scene, parent);
         root.Name = "Boss " + EnemyTypes.NameOf(EnemyType.Nomal);
         root.AddComponent<BossBase>();
+        var look = root.Transform.GetChild(1).GameObject.GetComponent<Puppet>();
+        if (look != null) look.SortingOrder = BossSortingOrder;
         return root;
     }
 }

@@ -24,6 +24,10 @@ public static class EnemyLooks
     internal const string Suffixes = "KMBTQL";
     internal static readonly string[] SuffixAttachments = { "K", "M", "B", "T", "Q", "L" };
     public const string PointAttachment = "point";
+    /// <summary>The plate behind the number: slot, bone and attachment name.</summary>
+    public const string PlateSlot = "plate";
+    /// <summary>Height of the plate in the number's units (a glyph is about 1 high, 0.8 apart).</summary>
+    public const float PlateHeight = 1.45f;
 
     /// <summary>Scale of the germ art inside the puppet: the body fills the enemy's 1.5-unit collider at look scale 0.4.</summary>
     private const float ArtScale = 6.25f;
@@ -111,6 +115,7 @@ public static class EnemyLooks
             .Bone("mouth", "body", layout.Mouth.Offset.X, layout.Mouth.Offset.Y, 0, layout.Mouth.Scale, layout.Mouth.Scale)
             .Bone("text", "root", 0, -0.13f, 0, TextScale, TextScale)
             .Bone(NumberBone, "text");
+        b.Bone(PlateSlot, NumberBone);
         for (int d = 0; d < DigitSlots.Length; d++) b.Bone(DigitSlots[d], NumberBone);
 
         b.Slot(BodySlot, "body", "body").Slot("mouth", "mouth", "mouth");
@@ -121,7 +126,10 @@ public static class EnemyLooks
             b.Bone(bone, "body", eyes[e].Offset.X, eyes[e].Offset.Y, 0, eyes[e].Scale, eyes[e].Scale);
             b.Slot(EyeWhiteSlot(kind, e + 1), bone, "eye").Slot(PupilSlot(e), bone, "pupil").Slot(BrowSlot(e), bone, "brow");
         }
+        // The number comes last, on its plate: over the germ's own face and over the germs drawn before it.
+        b.Slot(PlateSlot, PlateSlot);
         for (int d = 0; d < DigitSlots.Length; d++) b.Slot(DigitSlots[d], DigitSlots[d]);
+        b.Attachment(PlateSlot, PlateSlot, Art(SpriteLibrary.NumberPlate), size: new System.Numerics.Vector2(1f, PlateHeight));
 
         b.Skin(NormalSkin, s => Face(s, kind, layout, false));
         b.Skin(BossSkin, s => Face(s, kind, layout, true));

@@ -19,6 +19,12 @@ public abstract class EnemyMovement : Component
     /// <summary>Whether the skill message is acted on.</summary>
     protected virtual bool HasSkill => false;
 
+    /// <summary>
+    /// Whether a killed smallest enemy of this kind is finished by its own skill (its blast removes it and
+    /// counts it) instead of the kill queue. False until a kind's skill does so.
+    /// </summary>
+    public virtual bool ExplodesOnDeath => false;
+
     protected override void Awake()
     {
         enemyBase ??= GetComponent<EnemyBase>();

@@ -62,13 +62,10 @@ public sealed class EnemySkeleton : Component
             puppet.AnimationState.ClearTracks();
             puppet.Data = KindLook(type);
             puppet.SetSkin(boss ? EnemyLooks.BossSkin : EnemyLooks.NormalSkin);
-            puppet.Color = Color.White;
-            puppet.ScaleX = 1f;
-            puppet.ScaleY = 1f;
-            puppet.TimeScale = 1f;
+            // A pooled look may come back from an explosion, a tremble or a slowed clock: start it as built.
+            puppet.ResetLook();
             puppet.AnimationState.SetAnimation(0, AnimationNames[(int)EnemySkeletonType.body], true);
             puppet.AnimationState.SetAnimation(1, AnimationNames[(int)EnemySkeletonType.idle_eye], true);
-            puppet.SetToSetupPose();
             puppet.Advance(0f);
         }
         this.type = EnemySkeletonType.idle_eye;

@@ -46,6 +46,7 @@ public sealed class EnemyText : Component
             var name = EnemyLooks.DigitSlots[i];
             if (puppet.HasSlot(name)) puppet.FindSlot(name)!.SetAttachment(null);
         }
+        if (puppet.HasSlot(EnemyLooks.PlateSlot)) puppet.FindSlot(EnemyLooks.PlateSlot)!.SetAttachment(null);
     }
 
     /// <summary>
@@ -83,6 +84,15 @@ public sealed class EnemyText : Component
             var bone = bones[i];
             if (bone == null) continue;
             bone.LocalPosition = new Vector2((n - 1) * -0.5f * Spacing + i * Spacing, text[i] == '.' ? -0.5f : 0f);
+        }
+        if (n > 0 && puppet.HasSlot(EnemyLooks.PlateSlot) && puppet.HasBone(EnemyLooks.PlateSlot))
+        {
+            // The plate spans the characters with a margin at each end.
+            puppet.FindSlot(EnemyLooks.PlateSlot)!.SetAttachment(EnemyLooks.PlateSlot);
+            var plate = puppet.FindBone(EnemyLooks.PlateSlot)!;
+            plate.ScaleX = Math.Min(n, bones.Length) * Spacing + 0.5f;
+            plate.ScaleY = 1f;
+            plate.LocalPosition = System.Numerics.Vector2.Zero;
         }
         if (puppet.HasBone(EnemyLooks.NumberBone))
         {

@@ -79,8 +79,26 @@ public sealed class Movement : Component
 
         var w = reactMovement + vec * VelocityFactor();
         var step = new Vector3(a * MathF.Abs(w.X), w.Y, 0f) * nowSpeed * size;
-        if (pos.Y < BackgroundState.down || pos.Y > BackgroundState.up) step *= 1.5f;
+        if (IsBossEntering(pos.Y)) step *= BossEntranceFactor;
+        else if (pos.Y < BackgroundState.down || pos.Y > BackgroundState.up) step *= 1.5f;
         Transform.Position = pos + step * DeltaTime * 0.55f;
+    }
+
+    /// <summary>How much faster a boss moves while any of it is still behind the HUD at the top.</summary>
+    public const float BossEntranceFactor = 4f;
+    /// <summary>Half the height of a boss's body, in world units (its 1.5-unit trigger at the boss scale).</summary>
+    public static readonly float BossHalfHeight = 0.75f * SizeFloat.Sizeflt[(int)SizeType.BossSize];
+
+    private EnemyBase? _enemy;
+
+    /// <summary>
+    /// A boss comes in from above the view; it hurries down until its whole body is below the HUD, so the
+    /// player sees it (and its health) from the start of its fight instead of half of it under the panel.
+    /// </summary>
+    private bool IsBossEntering(float y)
+    {
+        _enemy ??= GetComponent<EnemyBase>();
+        return _enemy != null && _enemy.isBoss && y + BossHalfHeight > BackgroundState.HudEdge;
     }
 
     /// <summary>Product of the item, slow and knock-back factors on the behaviour's velocity.</summary>

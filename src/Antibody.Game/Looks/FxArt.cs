@@ -27,12 +27,17 @@ internal static class FxArt
 
     // ---- shots ----
 
-    /// <summary>The cell's shot: a white capsule in a soft halo, tinted by the shot colour.</summary>
+    /// <summary>Colour of the shot's rim: dark enough to stay dark under any shot tint, so the shot has a clear
+    /// edge on every chapter's light field (and on a field of its own colour).</summary>
+    private static readonly SKColor ShotRim = Canvas.Hex("#1C1030");
+
+    /// <summary>The cell's shot: a white capsule with a dark rim in a soft halo, tinted by the shot colour.</summary>
     public static void Bullet(SKCanvas c, float w, float h)
     {
         using var core = Canvas.RoundRect(-w / 2f, -h / 2f, w, h, w / 2f);
-        Canvas.Glow(c, core, SKColors.White.Alpha(0.7f), w * 0.45f);
-        using (var f = Canvas.Linear(new SKPoint(-w / 2f, 0), new SKPoint(w / 2f, 0), new[] { SKColors.White.Alpha(0.85f), SKColors.White, SKColors.White.Alpha(0.85f) }, new[] { 0f, 0.5f, 1f }))
+        Canvas.Glow(c, core, SKColors.White.Alpha(0.55f), w * 0.45f);
+        using (var rim = Canvas.Stroke(ShotRim.Alpha(0.95f), w * 0.34f)) c.DrawPath(core, rim);
+        using (var f = Canvas.Linear(new SKPoint(-w / 2f, 0), new SKPoint(w / 2f, 0), new[] { SKColors.White.Alpha(0.9f), SKColors.White, SKColors.White.Alpha(0.9f) }, new[] { 0f, 0.5f, 1f }))
             c.DrawPath(core, f);
     }
 

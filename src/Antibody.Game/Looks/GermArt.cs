@@ -572,6 +572,15 @@ internal static class GermArt
         c.DrawLine(-0.28f, -0.07f, 0.28f, 0.07f, p);
     }
 
+    /// <summary>The plate behind a germ's health number: a dark, nearly opaque pill with a faint light edge,
+    /// so the number reads on any germ and hides the numbers of the germs beneath it.</summary>
+    public static void NumberPlate(SKCanvas c)
+    {
+        using var pill = Canvas.RoundRect(-1.45f, -0.95f, 2.9f, 1.9f, 0.9f);
+        using (var fill = Canvas.Fill(Canvas.Hex("#1C1030").Alpha(0.82f))) c.DrawPath(pill, fill);
+        using (var edge = Canvas.Stroke(SKColors.White.Alpha(0.35f), 0.08f)) c.DrawPath(pill, edge);
+    }
+
     public static void Mouth(SKCanvas c, bool boss)
     {
         var ink = Canvas.Hex("#2A2340");

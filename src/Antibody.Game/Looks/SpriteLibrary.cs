@@ -75,6 +75,9 @@ public sealed class SpriteLibrary
 
     private static readonly string[] DigitNames = { "digit/0", "digit/1", "digit/2", "digit/3", "digit/4", "digit/5", "digit/6", "digit/7", "digit/8", "digit/9" };
 
+    /// <summary>The dark rounded plate behind a germ's health number.</summary>
+    public const string NumberPlate = "digit/plate";
+
     /// <summary>Width and height of every health-text glyph sprite, in pixels (at <see cref="LookUnits.Field"/>).</summary>
     public const int GlyphWidth = 60, GlyphHeight = 80;
 
@@ -114,6 +117,7 @@ public sealed class SpriteLibrary
         AddCentred("germ/brow", 44, 24, f, u, GermArt.Brow);
         AddCentred("germ/mouth", 36, 24, f, u, c => GermArt.Mouth(c, false));
         AddCentred("germ/mouth_boss", 44, 30, f, u, c => GermArt.Mouth(c, true));
+        AddCentred(NumberPlate, 128, 96, f, 40, GermArt.NumberPlate);
         foreach (char ch in "0123456789KMBTQL.")
         {
             char glyph = ch;

@@ -385,11 +385,36 @@ public sealed class Player : Component
         if (data != null) data.color = Colors.none;
     }
 
-    /// <summary>Puts the cell back as a new play expects it: no win flag, the idle animation.</summary>
+    /// <summary>
+    /// Puts the cell back as a new play expects it: no win flag, no death or blink in progress, the look of a
+    /// fresh cell (colours, scale, turn and face as built, in its skin) playing "idle", and every shot and hit
+    /// spark of the last play back in its pool.
+    /// </summary>
     public void ResetCell()
     {
         gameClear = false;
+        GetComponent<PlayerDie>()?.ResetDeath();
+        var puppet = skeletonAnimation;
+        if (puppet != null)
+        {
+            puppet.ResetLook();
+            ApplySkin();
+        }
+        Transform.LocalRotation = 0f;
+        Transform.LocalScale = Vector3.One;
+        _animation = null;
         SetAnimation("idle");
+        ReturnShots();
+    }
+
+    /// <summary>Returns every shot and hit spark that is out to its pool.</summary>
+    public void ReturnShots()
+    {
+        _volley.Clear();
+        bulletTemplate?.DespawnAll();
+        var pools = PlayerShotPools.Of(Scene);
+        if (pools?.Bullets != null && pools.Bullets != bulletTemplate) pools.Bullets.DespawnAll();
+        pools?.HitEffects?.DespawnAll();
     }
 
     /// <summary>Plays a looping animation on the cell ("idle", "left", "right", "die"); the same one is not restarted.</summary>

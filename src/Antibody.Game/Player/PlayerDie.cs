@@ -32,6 +32,33 @@ public sealed class PlayerDie : Component
     public float term;
 
     private Player? _player;
+    private readonly Action _closeUpStart, _reviveCell, _gameOver, _playerCameraShake;
+
+    public PlayerDie()
+    {
+        _closeUpStart = CloseUpStart;
+        _reviveCell = ReviveCell;
+        _gameOver = GameOver;
+        _playerCameraShake = PlayerCameraShake;
+    }
+
+    /// <summary>
+    /// Ends whatever a death or a revive left running: the pending close-up, offer, defeat and shake calls,
+    /// the zooms and the blinking. The revive flag stays (the play controller clears it after each play).
+    /// </summary>
+    public void ResetDeath()
+    {
+        CancelInvoke(_closeUpStart);
+        CancelInvoke(_reviveCell);
+        CancelInvoke(_gameOver);
+        CancelInvoke(_playerCameraShake);
+        isDead = 0f;
+        isRevive = 1f;
+        _cameraMoving = false;
+        invincible = false;
+        isInvi = true;
+        timer = term = 0f;
+    }
 
     /// <summary>
     /// The revive rule: once per play, from the second wave (index 1) on, and only online or for a
@@ -77,16 +104,16 @@ public sealed class PlayerDie : Component
 
         if (PlayerLookups.State != GameState.Start) return;
         PlayerLookups.SetState(GameState.Over);
-        Invoke(CloseUpStart, 0.5f);
+        Invoke(_closeUpStart, 0.5f);
 
         if (CanOfferRevive(Revive, PlayerLookups.Wave, PlayerLookups.Online, PlayerLookups.Subscriber, PlayerLookups.Jewels))
         {
-            Invoke(ReviveCell, 1.5f);
+            Invoke(_reviveCell, 1.5f);
             Revive = true;
         }
         else
         {
-            Invoke(GameOver, 1.5f);
+            Invoke(_gameOver, 1.5f);
             Revive = false;
         }
         MinimiStop();
@@ -95,12 +122,38 @@ public sealed class PlayerDie : Component
     private void CloseUpStart()
     {
         isDead = 1f;
-        if (Camera != null)
-        {
-            var p = Transform.Position;
-            Camera.Transform.TweenLocalMove(new Vector3(p.X, p.Y, -50f), 1f).SetEase(Ease.OutCirc);
-        }
+        var p = Transform.Position;
+        MoveCamera(new Vector3(p.X, p.Y, -50f), Ease.OutCirc);
         if (Sprite != null) Sprite.TimeScale = 0f;
+    }
+
+    // The camera's move of the close-up and of the revive, over 1 s. It is driven here rather than by a
+    // tween so that each frame it can be kept where the view shows only the field, however far the zoom
+    // has come: the cell may die right at a wall, and beyond the walls there is nothing to see.
+    private bool _cameraMoving;
+    private float _cameraTime;
+    private Vector3 _cameraFrom, _cameraTo;
+    private Ease _cameraEase;
+
+    private void MoveCamera(Vector3 to, Ease ease)
+    {
+        if (Camera == null) return;
+        _cameraFrom = Camera.Transform.LocalPosition;
+        _cameraTo = to;
+        _cameraEase = ease;
+        _cameraTime = 0f;
+        _cameraMoving = true;
+    }
+
+    private void ProgressCamera(float dt)
+    {
+        if (!_cameraMoving || Camera == null) return;
+        _cameraTime = MathF.Min(1f, _cameraTime + dt);
+        var p = Vector3.Lerp(_cameraFrom, _cameraTo, Easing.Evaluate(_cameraEase, _cameraTime));
+        var inside = BackgroundState.ClampView(new Vector2(p.X, p.Y), Camera.OrthographicSize, Camera.Aspect);
+        Camera.Transform.LocalPosition = new Vector3(inside.X, inside.Y, p.Z);
+        // The zoom may still run after the move: keep clamping until both have ended.
+        if (_cameraTime >= 1f && isDead <= 0f && isRevive >= 1f) _cameraMoving = false;
     }
 
     private void ReviveCell() => GameManager.instance?.ReviveCell();
@@ -137,6 +190,7 @@ public sealed class PlayerDie : Component
             }
         }
 
+        ProgressCamera(dt);
         if (invincible) Blink(dt);
     }
 
@@ -172,7 +226,7 @@ public sealed class PlayerDie : Component
             Sprite.TimeScale = 1f;
             Sprite.AnimationState.SetAnimation(0, "die", false);
         }
-        Invoke(PlayerCameraShake, 0.15f);
+        Invoke(_playerCameraShake, 0.15f);
     }
 
     private void PlayerCameraShake()
@@ -186,7 +240,7 @@ public sealed class PlayerDie : Component
     public void PlayerReviveStart()
     {
         isRevive = 0f;
-        if (Camera != null) Camera.Transform.TweenLocalMove(OriginCamera, 1f).SetEase(Ease.OutExpo);
+        MoveCamera(OriginCamera, Ease.OutExpo);
         if (Sprite != null) Sprite.TimeScale = 1f;
         invincible = true;
         timer = term = 0f;

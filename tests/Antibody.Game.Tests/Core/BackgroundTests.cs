@@ -27,6 +27,23 @@ public class BackgroundTests
     }
 
     [Theory]
+    // a view of size 3.5 in the field of a 6.5 view (3.65625 half-wide): asked centre, kept centre
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(3.15f, -6f, 1.6875f, -3f)]    // the cell at the right wall, low: pulled in
+    [InlineData(-3.15f, 6f, -1.6875f, 3f)]
+    [InlineData(1f, -2.5f, 1f, -2.5f)]        // already inside: untouched
+    public void A_view_is_kept_where_it_shows_only_the_field(float x, float y, float keptX, float keptY)
+    {
+        BackgroundState.Compute(6.5f, 0.5625f);
+        var kept = BackgroundState.ClampView(new Vector2(x, y), 3.5f, 0.5625f);
+        Assert.Equal(keptX, kept.X, 4);
+        Assert.Equal(keptY, kept.Y, 4);
+        // A view as large as the field or larger is centred on it.
+        Assert.Equal(Vector2.Zero, BackgroundState.ClampView(new Vector2(x, y), 7f, 0.5625f));
+        BackgroundState.ResetToDefaults();
+    }
+
+    [Theory]
     [InlineData(GameState.Ready, 6.5f, 13f)]
     [InlineData(GameState.Start, 3.5f, 7f)]
     [InlineData(GameState.Over, 3.5f, 10f)]

@@ -1,5 +1,7 @@
 using Antibody.Engine;
+using Antibody.Game.Economy;
 using Antibody.Game.Enemies;
+using Antibody.Game.Looks;
 using Xunit;
 
 namespace Antibody.Game.Tests.Enemies;
@@ -179,5 +181,123 @@ public class EnemyLookTests
         Assert.Equal("0", text.prevtext);
         Assert.True(text.IsStringOvelap("12.3K", '.'));
         Assert.False(text.IsStringOvelap("999", '.'));
+    }
+
+    /// <summary>Everything the enemy's look draws (its number included), relative to the enemy's root.</summary>
+    private static List<(string, System.Numerics.Matrix3x2, Color)> Drawn(EnemyBase enemy)
+    {
+        var list = new DrawList();
+        enemy.skeleton!.lookAnimation!.Render(list);
+        System.Numerics.Matrix3x2.Invert(enemy.Transform.WorldMatrix, out var toRoot);
+        var drawn = new List<(string, System.Numerics.Matrix3x2, Color)>();
+        foreach (var c in list.Commands) drawn.Add((c.Sprite!.Name, c.Transform * toRoot, c.Color));
+        return drawn;
+    }
+
+    [Theory]
+    [InlineData(EnemyType.Nomal, false)]
+    [InlineData(EnemyType.Drunk, false)]
+    [InlineData(EnemyType.Bomb, true)]
+    public void A_pooled_enemy_reused_after_hits_and_its_explosion_looks_exactly_like_a_fresh_one(EnemyType kind, bool boss)
+    {
+        using var s = new EnemyScene();
+        s.AddRecord();
+        var size = boss ? SizeType.BossSize : SizeType.Size_0_8;
+        var fresh = s.Enemy(kind, "25", size, boss: boss);
+        var expected = Drawn(fresh);
+
+        var used = s.Enemy(EnemyType.SelfHeal, "40", SizeType.Size_1_0, boss: false);
+        s.PastInvincibility();
+        used.AttackEnemy(7);
+        s.Host.RunSeconds(0.1f); // mid-tremble, hit eyes
+        used.skeleton!.lookAnimation!.TimeScale = 0.5f; // the slow item's half-speed look
+        used.AttackEnemy(100);
+        used.Death(true);
+        s.Host.RunSeconds(0.3f); // mid-explosion
+        Assert.NotEqual(expected, Drawn(used));
+
+        if (boss) used.GameObject.AddComponent<BossBase>();
+        used.Initialize(System.Numerics.Vector3.Zero, (int)kind, "25", (int)size, 0, System.Numerics.Vector3.Zero, boss);
+
+        Assert.Equal(expected, Drawn(used));
+        Assert.Equal(1f, used.skeleton.lookAnimation.TimeScale);
+    }
+
+    /// <summary>The world box of a draw command's rectangle.</summary>
+    private static (float MinX, float MinY, float MaxX, float MaxY) Box(in DrawCommand c)
+    {
+        var r = c.Rect;
+        var pts = new[] { new System.Numerics.Vector2(r.X, r.Y), new(r.X + r.Z, r.Y), new(r.X, r.Y + r.W), new(r.X + r.Z, r.Y + r.W) };
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in pts)
+        {
+            var w = System.Numerics.Vector2.Transform(p, c.Transform);
+            minX = MathF.Min(minX, w.X); minY = MathF.Min(minY, w.Y); maxX = MathF.Max(maxX, w.X); maxY = MathF.Max(maxY, w.Y);
+        }
+        return (minX, minY, maxX, maxY);
+    }
+
+    [Theory]
+    [InlineData("41900000")]   // 41.9M: five characters, the widest text
+    [InlineData("7")]
+    public void A_germs_number_sits_on_a_plate_drawn_over_everything_of_the_germs_beneath_it(string hp)
+    {
+        using var s = new EnemyScene();
+        var beneath = s.Enemy(EnemyType.Frog, "67000000", SizeType.Size_0_55, position: new System.Numerics.Vector3(-0.3f, 0.1f, 0f));
+        var top = s.Enemy(EnemyType.Nomal, hp, SizeType.Size_0_55, position: new System.Numerics.Vector3(0.2f, 0f, 0f));
+        s.Step();
+        var list = new DrawList();
+        s.Scene.Draw(list);
+        var beneathPuppet = beneath.skeleton!.lookAnimation!;
+        var topPuppet = top.skeleton!.lookAnimation!;
+
+        // Which commands belong to which germ: each puppet draws its own commands in one run.
+        var own = new DrawList();
+        beneathPuppet.Render(own);
+        int beneathCount = own.Count;
+        own.Clear();
+        topPuppet.Render(own);
+        int plateAt = -1, topStart = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (topStart < 0 && list[i].Sprite == own[0].Sprite && list[i].Transform == own[0].Transform) topStart = i;
+            if (topStart >= 0 && list[i].Sprite?.Name == SpriteLibrary.NumberPlate) { plateAt = i; break; }
+        }
+        Assert.True(topStart >= beneathCount, "the upper germ is drawn before the one beneath it");
+        Assert.True(plateAt > topStart, "the upper germ's number has no plate");
+
+        var plate = Box(list[plateAt]);
+        int digits = 0;
+        for (int i = plateAt + 1; i < topStart + own.Count; i++)
+        {
+            var d = Box(list[i]);
+            Assert.InRange(d.MinX, plate.MinX, plate.MaxX);
+            Assert.InRange(d.MaxX, plate.MinX, plate.MaxX);
+            digits++;
+        }
+        Assert.Equal(Number.ToText(hp).Length, digits);
+        Assert.True(list[plateAt].Color.A >= 0.99f);
+        var px = list[plateAt].Sprite!.GetPixels();
+        int centre = (px.Height / 2 * px.Width + px.Width / 2) * 4;
+        Assert.True(px.Rgba[centre + 3] >= 200, "the plate lets the numbers beneath show through");
+    }
+
+    [Fact]
+    public void A_boss_is_drawn_over_the_minions_that_come_out_around_it()
+    {
+        using var s = new EnemyScene();
+        var boss = s.Enemy(EnemyType.Rotate, "900", SizeType.BossSize, wave: 3, boss: true);
+        var minions = new[] { s.Enemy(EnemyType.Nomal, "30", SizeType.Size_0_8, wave: 3), s.Enemy(EnemyType.Drunk, "30", SizeType.Size_1_0, wave: 3) };
+        s.Step();
+        var list = new DrawList();
+        s.Scene.Draw(list);
+        var bossBody = boss.skeleton!.Body!.Attachment!.Sprite;
+        int bossAt = -1, lastMinion = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Sprite == bossBody) bossAt = i;
+            foreach (var m in minions) if (list[i].Sprite == m.skeleton!.Body!.Attachment!.Sprite) lastMinion = i;
+        }
+        Assert.True(bossAt > lastMinion && lastMinion >= 0, $"boss body at {bossAt}, a minion's at {lastMinion}");
     }
 }

@@ -105,6 +105,31 @@ public class MovementTests
         Assert.Equal(y - factor * 2f * Dt * 0.55f, m.Transform.Position.Y, 5);
     }
 
+    [Fact]
+    public void A_boss_hurries_out_from_under_the_hud_while_a_minion_beside_it_keeps_its_pace()
+    {
+        using var s = new EnemyScene();
+        float start = BackgroundState.up + 1.5f;
+        var boss = s.Enemy(EnemyType.Nomal, "900", SizeType.BossSize, wave: 3, position: new Vector3(0f, start, 0f), boss: true);
+        var minion = s.Enemy(EnemyType.Nomal, "90", SizeType.Size_1_0, wave: 3, position: new Vector3(1f, start, 0f));
+        s.Step(); // the behaviours initialise and draw their speeds
+        boss.movement!.nowSpeed = minion.movement!.nowSpeed = 0.5f; // the slowest boss
+
+        float clearAfter = -1f;
+        for (int frame = 1; frame <= 60 * 10 && clearAfter < 0f; frame++)
+        {
+            s.Step();
+            if (boss.Transform.Position.Y + Movement.BossHalfHeight <= BackgroundState.HudEdge) clearAfter = frame / 60f;
+        }
+        Assert.InRange(clearAfter, 0f, 3f);
+        // Once clear of the HUD it moves at its usual pace again.
+        float y = boss.Transform.Position.Y;
+        s.Step();
+        Assert.Equal(y - 0.5f * 1.5f * (1f / 60f) * 0.55f, boss.Transform.Position.Y, 3);
+        // The minion, an ordinary enemy, is still in the top part of the field.
+        Assert.True(minion.Transform.Position.Y > BackgroundState.HudEdge - 1f);
+    }
+
     [Theory]
     [InlineData(-6f, 6f)]
     [InlineData(-6.5f, 6f)]

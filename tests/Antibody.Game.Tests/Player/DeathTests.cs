@@ -46,6 +46,7 @@ public sealed class DeathTests
         f.State = GameState.Start;
         f.Waves.nowWave = 0;
         f.Camera.OrthographicSize = PlayerDie.PlaySize;
+        BackgroundState.Compute(f.Camera); // the field of the play's full view
         f.PlaceCell(0.5f, -3f);
 
         f.AddEnemy(new Vector2(0.5f, -3f));
