@@ -106,7 +106,7 @@ public class FlowReplayTests
     }
 
     [Theory]
-    [InlineData("defeat", Skip = "waits for the cell's reset to put back the look its death animation faded")]
+    [InlineData("defeat")]
     [InlineData("quit")]
     public void The_cell_starts_the_second_play_looking_as_it_did_in_the_first(string end)
     {
