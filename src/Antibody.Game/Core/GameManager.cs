@@ -505,7 +505,7 @@ public sealed class GameManager : Manager<GameManager>
             return;
         }
         adsNum -= 1;
-        if (hooks.gamePlay >= 5)
+        if (hooks.HasCapsule && hooks.gamePlay >= 5)
         {
             hooks.SendEvent("BONUS_X10");
             Trigger(IngameUI, "CapsuleStart");
