@@ -174,6 +174,7 @@ public static class PlayFlowBuilder
         var hearts = go.AddComponent<HeartManager>();
         var time = go.AddComponent<Persistence.TimeManager>();
         if (storage != null) time.cloud = storage.Cloud;
+        time.StoredOnDisk = storage != null;
         return (time, hearts);
     }
 

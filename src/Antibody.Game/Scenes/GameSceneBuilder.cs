@@ -211,7 +211,12 @@ internal sealed class InitialStage : Component
         var gm = GameManager.instance;
         var data = DataManager.instance;
         if (data != null && data.nowLevel < stage) data.nowLevel = stage;
-        if (gm != null) gm.selectStage = stage;
+        if (gm != null)
+        {
+            gm.selectStage = stage;
+            // Asked to start at a stage: the one-time daily popup of the launch does not stand in the way.
+            gm.isPopup = 3;
+        }
         Destroy(GameObject);
     }
 }
