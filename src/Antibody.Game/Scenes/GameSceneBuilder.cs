@@ -36,6 +36,8 @@ public sealed class GameScene
     public required TimeManager Time;
     public required HeartManager Hearts;
     public required WalletPanels Wallet;
+    /// <summary>The notice shown while the record cannot be saved (none without a stored record).</summary>
+    public RecordNotice? Notice;
 
     public GameManager Game => Flow.Game;
     public DataManager Data => Flow.Data;
@@ -89,7 +91,7 @@ public static class GameSceneBuilder
         var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
         DailyRewardPopup.Build(scene, kit, hearts);
         LoadDataPopup.Build(scene, kit, time);
-        if (setup.Record != null) RecordNotice.Build(scene, kit, setup.Record);
+        var notice = setup.Record != null ? RecordNotice.Build(scene, kit, setup.Record) : null;
 
         if (setup.Stage is int stage)
         {
@@ -113,6 +115,7 @@ public static class GameSceneBuilder
             Time = time,
             Hearts = hearts,
             Wallet = wallet,
+            Notice = notice,
         };
     }
 
