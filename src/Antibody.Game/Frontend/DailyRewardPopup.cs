@@ -44,7 +44,7 @@ public sealed class DailyRewardPopup : Component
             () => PopupUI.instance?.HidePopup(PopupType.DailyCoin), "icon/close");
 
         // The marker sits behind today's cell.
-        var marker = UiFactory.CreateImage(p, "DailySelect", Vector2.Zero, CellSize + new Vector2(34f, 34f), UiKit.Gold, kit.Sprite("ui/panel"));
+        var marker = UiFactory.CreateImage(p, "DailySelect", Vector2.Zero, CellSize + new Vector2(64f, 64f), UiKit.Gold, kit.Sprite("ui/panel"));
         marker.RaycastTarget = false;
         popup.Marker = marker.Rect;
         for (int i = 0; i < 7; i++)
