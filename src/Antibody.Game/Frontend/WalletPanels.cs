@@ -44,7 +44,8 @@ public sealed class WalletPanels : Component
         if (ingameHeart != null)
         {
             var r = ingameHeart.GameObject.GetComponent<UiRect>()!;
-            panels.IngameCountdown = UiKit.Label(ingameHeart.GameObject, "Countdown", new Vector2(r.Size.X * 0.5f - 80f, -52f), new Vector2(170f, 40f), "", 28f, UiKit.HeartPink);
+            // Right of the counter, inside the panel.
+            panels.IngameCountdown = UiKit.Label(ingameHeart.GameObject, "Countdown", new Vector2(r.Size.X * 0.5f + 62f, 0f), new Vector2(124f, 50f), "", 28f, UiKit.HeartPink);
         }
         hearts.coolTime_ingame = panels.IngameCountdown;
 
