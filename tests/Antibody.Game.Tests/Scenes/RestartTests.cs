@@ -198,6 +198,25 @@ public sealed class RestartTests : IDisposable
     }
 
     [Fact]
+    public void The_launch_daily_popup_waits_until_the_offer_is_answered()
+    {
+        var (game, host, _) = Start();
+        game.Data.nowLevel = 6; // past the beginners' stages: the daily popup opens at launch
+        Close(host);
+        File.WriteAllText(Path.Combine(_dir, CloudFile.FileName),
+            string.Join('|', "2026-03-09 10:00:00", "0", "1", "0", "12", "5", "5", "100", "0", "0", "0", "0", "", "", "", "", "", "", "", "", ""));
+        var (offered, host2, _) = Start();
+        var pool = offered.Ui.Popups.PopupPool;
+        host2.RunSeconds(2f);
+        Assert.True(pool[(int)PopupType.LoadData]!.obj.GameObject.ActiveSelf);
+        Assert.False(pool[(int)PopupType.DailyCoin]!.obj.GameObject.ActiveSelf, "the daily popup opened over the offer");
+        offered.Time.ReadData(false);
+        host2.RunSeconds(1.5f);
+        Assert.True(pool[(int)PopupType.DailyCoin]!.obj.GameObject.ActiveSelf, "the daily popup did not follow");
+        Close(host2);
+    }
+
+    [Fact]
     public void A_second_copy_and_a_folder_that_cannot_be_written_are_told_in_the_window_and_the_game_plays_on()
     {
         var first = RecordStorage.Open(_dir);
@@ -206,7 +225,9 @@ public sealed class RestartTests : IDisposable
         var notice = second.Notice!;
         Assert.Contains("Another copy", notice.Shown);
         Assert.False(second.Time.LastSaveWritten);
+        second.Scene.NotifyApplicationPause(true); // the window loses focus: a save and the cloud copy
         Assert.False(File.Exists(Path.Combine(_dir, RecordStorage.FileName)), "the second copy wrote the record");
+        Assert.False(File.Exists(Path.Combine(_dir, CloudFile.FileName)), "the second copy wrote the cloud copy");
         host.Pointer.TapUi(notice.Banner!.GetComponent<UiRect>()!);
         host.Step();
         Assert.Null(notice.Shown);
