@@ -13,6 +13,9 @@ namespace Antibody.Game.Frontend;
 public sealed class WalletPanels : Component
 {
     public UiLabel? Countdown, IngameCountdown;
+    /// <summary>Shown in the countdown's place while the hearts are full.</summary>
+    public UiLabel? Full;
+    private HeartManager? _hearts;
     public UiButton? JarButton, DailyButton;
     public UiSlider? JarGauge;
     public UiLabel? JarAmount;
@@ -38,6 +41,9 @@ public sealed class WalletPanels : Component
         var cd = UiKit.Anchored(main, "HeartCountdown", top, heartCounter.AnchoredPosition + new Vector2(20f, -78f), new Vector2(240f, 56f));
         panels.Countdown = UiKit.Label(cd.GameObject, "Text", Vector2.Zero, new Vector2(240f, 56f), "", 38f, UiKit.HeartPink);
         hearts.coolTime = panels.Countdown;
+        var full = UiKit.Anchored(main, "HeartsFull", top, heartCounter.AnchoredPosition + new Vector2(20f, -78f), new Vector2(240f, 56f));
+        panels.Full = UiKit.Label(full.GameObject, "Text", Vector2.Zero, new Vector2(240f, 56f), T("HeartFull", "FULL"), 38f, UiKit.HeartPink);
+        panels._hearts = hearts;
 
         var hud = Find(ui.IngameUIObject.Transform, "Hud");
         var ingameHeart = hud != null ? Find(hud, "HeartCounter") : null;
@@ -89,6 +95,7 @@ public sealed class WalletPanels : Component
 
     protected override void Update()
     {
+        if (Full != null && _hearts != null) Show(Full.GameObject, !_hearts.CountdownShown);
         Show(JarDot, _alerts.Get(JarDotKey));
         Show(DailyDot, _alerts.Get(DailyDotKey));
     }

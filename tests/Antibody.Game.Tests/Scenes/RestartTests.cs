@@ -83,6 +83,7 @@ public sealed class RestartTests : IDisposable
         Assert.InRange(again.Hearts.time, countdown - 100f - 11f, countdown - 100f); // the first frames to the main screen count too
         Assert.Equal(HeartManager.CountdownLabel(again.Hearts.time), again.Wallet.Countdown!.Text);
         Assert.True(again.Wallet.Countdown.GameObject.ActiveInHierarchy);
+        Assert.False(again.Wallet.Full!.GameObject.ActiveSelf);
         Assert.Equal(Number.ToText(expectedJar), again.Wallet.JarAmount!.Text);
         Assert.Equal(plays + 1, again.Game.hooks.gamePlay); // kept, and the start's own reset counts as every reset does
         Close(host2);
@@ -93,6 +94,7 @@ public sealed class RestartTests : IDisposable
     {
         var (game, host, _) = Start();
         var coins = game.Flow.Coins;
+        Assert.Equal((true, false), (game.Wallet.Full!.GameObject.ActiveSelf, game.Wallet.Countdown!.GameObject.ActiveSelf)); // a new player's hearts are full
         host.RunSeconds(30f); // ten ticks
         string jar = coins.dailyCoin;
         Assert.True(Number.Larger(jar, 0));
