@@ -1,13 +1,32 @@
 using Antibody.Engine;
 using Antibody.Game.Autoplay;
+using Antibody.Game.Persistence;
 using Antibody.Game.Scenes;
 using Antibody.Game.Splash;
 
 namespace Antibody;
 
-/// <summary>The game as the executable starts it: the window's scene and the headless play harness.</summary>
-public sealed class AntibodyGame : IGameEntry
+/// <summary>
+/// The game as the executable starts it: the window's scene and the headless play harness. The stored
+/// record of the data folder is opened once per process, when the game scene is first made, and is
+/// shared by every game scene after it; disposing the game waits until the last save is on the disk.
+/// </summary>
+public sealed class AntibodyGame : IGameEntry, IDisposable
 {
+    private RecordStorage? _record;
+
+    /// <summary>The record opened for the window, or null before the first game scene.</summary>
+    public RecordStorage? Record => _record;
+
+    private RecordStorage OpenRecord(Options options, ILog log) =>
+        _record ??= RecordStorage.Open(DataFolder.Resolve(options.DataDir, log), log);
+
+    public void Dispose()
+    {
+        _record?.Dispose();
+        _record = null;
+    }
+
     /// <summary>
     /// The window opens on the splash, unless a stage or the bot was asked for (then the game at once). The
     /// tables are loaded first either way, so a broken one stops the start-up before the splash.
@@ -27,7 +46,7 @@ public sealed class AntibodyGame : IGameEntry
 
     /// <exception cref="GameStartException">The tables do not load.</exception>
     /// <exception cref="StageOutOfRangeException">--stage names a stage the tables do not have.</exception>
-    private static Scene CreateGameScene(Options options, ILog log)
+    private Scene CreateGameScene(Options options, ILog log)
     {
         var setup = new GameSetup
         {
@@ -35,6 +54,7 @@ public sealed class AntibodyGame : IGameEntry
             DataFolder = options.DataDir,
             TablesFolder = options.TablesDir,
             Stage = options.Stage,
+            Record = OpenRecord(options, log),
         };
         var game = GameSceneBuilder.Create(setup, log);
         if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);

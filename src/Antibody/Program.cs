@@ -39,7 +39,19 @@ namespace Antibody
             using var log = new FileLog(Path.Combine(options.DataDir, "logs", "antibody.log"));
             log.Info($"Antibody starting: {string.Join(' ', args)}");
             IGameEntry entry = GameEntries.Current ??= new AntibodyGame();
+            try
+            {
+                return RunEntry(entry, options, log);
+            }
+            finally
+            {
+                // The record's last save reaches the disk before the process ends.
+                (entry as IDisposable)?.Dispose();
+            }
+        }
 
+        private static int RunEntry(IGameEntry entry, Options options, FileLog log)
+        {
             if (options.Headless)
             {
                 return entry.RunHeadless(options, log);

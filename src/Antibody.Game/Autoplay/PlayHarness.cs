@@ -4,6 +4,7 @@ using Antibody.Game.Core;
 using Antibody.Game.Economy;
 using Antibody.Game.Enemies;
 using Antibody.Game.Frontend;
+using Antibody.Game.Persistence;
 using Antibody.Game.Scenes;
 
 namespace Antibody.Game.Autoplay;
@@ -28,16 +29,34 @@ public static class PlayHarness
         var runs = new Data.BalanceModel().SimulatePlayer(tables);
         if (runs.Length == 0) return;
         var run = runs[Math.Clamp(stage - 1, 0, runs.Length - 1)];
-        data.nowFirePower = Math.Clamp(run.FirePower, 0, tables.FirePowerDB.RowCount - 1);
-        data.nowFireRate = Math.Clamp(run.FireRate, 0, tables.FireRateDB.RowCount - 1);
-        data.nowGetGold = Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1);
+        // A stored record that is further along keeps its own upgrades.
+        data.nowFirePower = Math.Max(data.nowFirePower, Math.Clamp(run.FirePower, 0, tables.FirePowerDB.RowCount - 1));
+        data.nowFireRate = Math.Max(data.nowFireRate, Math.Clamp(run.FireRate, 0, tables.FireRateDB.RowCount - 1));
+        data.nowGetGold = Math.Max(data.nowGetGold, Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1));
     }
 
+    /// <summary>
+    /// Plays as <see cref="Run(PlayOptions, ILog?)"/> does. With a data folder the record is the one
+    /// stored there: loaded at the start, saved by the game as it plays, and on the disk when this returns.
+    /// </summary>
     /// <exception cref="GameStartException">The tables do not load.</exception>
     /// <exception cref="StageOutOfRangeException">The stage is not one of the tables' stages.</exception>
     public static PlayReport Run(PlayOptions options, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.DataFolder == null) return Run(options, null, log);
+        string folder = DataFolder.Resolve(options.DataFolder, log);
+        PlayReport report;
+        using (var storage = RecordStorage.Open(folder, log))
+        {
+            report = Run(options, storage, log);
+        }
+        // The report's record is what the next start of the game will load: read from the file afresh.
+        return report with { Record = PlayRecord.From(StoredRecord.ReadFolder(folder, log)) };
+    }
+
+    private static PlayReport Run(PlayOptions options, RecordStorage? storage, ILog? log)
+    {
         var setup = new GameSetup
         {
             Seed = options.Seed,
@@ -46,6 +65,7 @@ public static class PlayHarness
             Stage = Math.Max(1, options.Stage),
             Headless = true,
             Sounds = options.Sounds,
+            Record = storage,
         };
         var game = GameSceneBuilder.Create(setup, log);
         StageOutOfRangeException.ThrowIfOutside(options.Stage, game.Tables.LevelDB.RowCount);
@@ -118,6 +138,8 @@ public static class PlayHarness
 
         if (resultShown) RunUntil(() => gm.gameState == GameState.Ready, MainScreenLimit);
         total.Stop();
+        // The process ends here: the game saves as it does when its window closes.
+        host.Quit();
 
         var kinds = new Dictionary<string, int>();
         for (int k = 0; k < observer.KillsByKind.Length; k++)
@@ -140,7 +162,7 @@ public static class PlayHarness
             UpdateMsP50 = Math.Round(Percentile(times, 0.50), 4),
             UpdateMsP99 = Math.Round(Percentile(times, 0.99), 4),
             AllocBytesPerFrame = allocFrames > 0 ? Math.Round((allocEnd - allocStart) / (double)allocFrames, 1) : 0,
-            Record = new PlayRecord { NowLevel = data.nowLevel, Gold = data.Gold, Jewel = data.Jewel, Heart = data.Heart },
+            Record = PlayRecord.From(StoredRecord.Read()),
         };
     }
 

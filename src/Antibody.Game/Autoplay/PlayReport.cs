@@ -9,7 +9,7 @@ public sealed record PlayOptions
     /// <summary>Stage to play, counted from 1.</summary>
     public int Stage { get; init; } = 1;
     public int Seed { get; init; } = 1;
-    /// <summary>Folder of the player's data (not written yet).</summary>
+    /// <summary>Folder of the player's stored record (null: a new player's record kept in memory).</summary>
     public string? DataFolder { get; init; }
     /// <summary>Folder of the tables (null: found beside the executable or above it).</summary>
     public string? TablesFolder { get; init; }
@@ -28,13 +28,25 @@ public sealed record PlayOptions
     public bool Draw { get; init; } = true;
 }
 
-/// <summary>The record's main values after the play.</summary>
+/// <summary>The stored record's main values after the play, read back from the store.</summary>
 public sealed record PlayRecord
 {
     [JsonPropertyName("nowLevel")] public int NowLevel { get; init; }
     [JsonPropertyName("Gold")] public string Gold { get; init; } = "0";
     [JsonPropertyName("Jewel")] public string Jewel { get; init; } = "0";
     [JsonPropertyName("Heart")] public int Heart { get; init; }
+    /// <summary>Coins in the daily jar.</summary>
+    [JsonPropertyName("dailyCoin")] public string DailyCoin { get; init; } = "0";
+    /// <summary>Seconds left until the next heart.</summary>
+    [JsonPropertyName("remainCool")] public float RemainCool { get; init; }
+    /// <summary>When the record was saved (the game's date text).</summary>
+    [JsonPropertyName("savedAt")] public string SavedAt { get; init; } = "";
+
+    public static PlayRecord From(Persistence.StoredRecord r) => new()
+    {
+        NowLevel = r.NowLevel, Gold = r.Gold, Jewel = r.Jewel, Heart = r.Heart,
+        DailyCoin = r.DailyCoin, RemainCool = r.RemainCool, SavedAt = r.SavedAt,
+    };
 }
 
 /// <summary>The outcome and the figures of one played stage.</summary>

@@ -215,7 +215,8 @@ public sealed class GameManager : Manager<GameManager>
             isPopup = 3;
             return;
         }
-        if (isPopup == 0 && gameState == GameState.Ready && !hooks.IsTutorial)
+        // It waits while another popup is open (the offer of a cloud copy at launch): never one over the other.
+        if (isPopup == 0 && gameState == GameState.Ready && !hooks.IsTutorial && !hooks.IsPopupOpen)
         {
             isPopup = 1;
             if (hooks.GetAlert("EtcBtnDaily")) hooks.ShowPopup(PopupDailyCoin);
@@ -505,7 +506,7 @@ public sealed class GameManager : Manager<GameManager>
             return;
         }
         adsNum -= 1;
-        if (hooks.gamePlay >= 5)
+        if (hooks.HasCapsule && hooks.gamePlay >= 5)
         {
             hooks.SendEvent("BONUS_X10");
             Trigger(IngameUI, "CapsuleStart");

@@ -161,6 +161,23 @@ public static class PlayFlowBuilder
         return coins;
     }
 
+    /// <summary>
+    /// The record and the hearts on one object "TimeManager": the record loads (or is made) when the scene
+    /// starts, before the play controller reads it, and pays the hearts and the jar for the time away. The
+    /// protected store is put on <paramref name="storage"/>'s file, or on a store in memory when there is none.
+    /// </summary>
+    public static (Persistence.TimeManager Time, HeartManager Hearts) CreateRecord(Scene scene, Persistence.RecordStorage? storage)
+    {
+        if (storage != null) Persistence.SecurityPrefs.Use(storage.Store, storage.Keys);
+        else Persistence.SecurityPrefs.Use(Antibody.Engine.PreferenceStore.InMemory());
+        var go = scene.CreateObject("TimeManager");
+        var hearts = go.AddComponent<HeartManager>();
+        var time = go.AddComponent<Persistence.TimeManager>();
+        if (storage != null) time.cloud = storage.Cloud;
+        time.StoredOnDisk = storage != null;
+        return (time, hearts);
+    }
+
     /// <summary>The play controller, linked to the camera.</summary>
     public static GameManager CreateGameManager(Scene scene, GameObject? camera)
     {

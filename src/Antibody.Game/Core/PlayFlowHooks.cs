@@ -70,6 +70,9 @@ public class PlayFlowHooks
     /// <summary>Finished plays toward the capsule draw.</summary>
     public virtual int gamePlay { get; set; }
 
+    /// <summary>The result screen can run the capsule draw (without it the video bonus always pays).</summary>
+    public virtual bool HasCapsule => true;
+
     public virtual void CapsuleUpdateUI(GameState state) { }
     public virtual void IdleCapsule() { }
     public virtual void DictionaryUpdateData() { }

@@ -140,6 +140,24 @@ public sealed partial class CoinManager : Manager<CoinManager>
         for (int i = 1; i <= count; i++) GetHeart(from.Transform.Position, null, i, JewelPool, pull: false);
     }
 
+    /// <summary>Coins of a jar collection, from the jar to the wallet bar's coin counter (at most 20 sprites).</summary>
+    public void CollectIngame(int count, Vector3 from)
+    {
+        isJewel = false;
+        count = Math.Min(count, JarBurstCap);
+        for (int i = 0; i < count; i++) ExecutePickup(from, CoinPool, coinIcon_Ingame, false, mainCanvas);
+    }
+
+    /// <summary>Jewels of a reward, from a point to the wallet bar's jewel counter (decoration: the caller pays).</summary>
+    public void CollectJewel(int count, Vector3 from)
+    {
+        isJewel = true;
+        for (int i = 0; i < count; i++) ExecutePickup(from, JewelPool, jewelIcon, false, mainCanvas);
+    }
+
+    /// <summary>Every frame: the jar fills with real time.</summary>
+    protected override void Update() => UpdateJar(Scene.Time.UnscaledDeltaTime);
+
     /// <summary>Returns every coin that already reached the in-play counter to the pool.</summary>
     public void DespawnCoin()
     {

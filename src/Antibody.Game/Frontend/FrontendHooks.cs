@@ -9,14 +9,22 @@ namespace Antibody.Game.Frontend;
 /// <summary>
 /// Connects the play flow to the screens and services of the game scene: popups, the main screen's
 /// strip and counters, the in-play HUD and result strip, the rising texts, ads and analytics.
-/// Collections, companions and saving are not part of this build: their hooks keep the plain answers
-/// (no capsule draw is ever due, so the result's video bonus always pays three times).
+/// The red dots are the scene's one set; saving goes to the record. Collections and companions are not
+/// part of this build: the plays toward the capsule are counted and kept in the record, but no capsule
+/// draw runs, so the result's video bonus always pays three times.
 /// </summary>
 public sealed class FrontendHooks : PlayFlowHooks
 {
     private readonly GameUi _ui;
+    private readonly IRedDots _alerts;
 
-    public FrontendHooks(GameUi ui) { _ui = ui; }
+    public FrontendHooks(GameUi ui, IRedDots? alerts = null)
+    {
+        _ui = ui;
+        _alerts = alerts ?? new RedDotSet();
+    }
+
+    public override bool GetAlert(string key) => _alerts.Get(key);
 
     public override bool IsHomeTab => _ui.Main.GetGameStart();
     public override bool IsPopupOpen => _ui.Popups.IsOpenPopup();
@@ -50,8 +58,13 @@ public sealed class FrontendHooks : PlayFlowHooks
         _ui.TextEffects.Show(text, at, text.StartsWith('+') ? UiKit.Jewel : UiKit.HeartPink);
     }
 
-    /// <summary>No capsule in this build: the count of plays toward it stays at 0.</summary>
-    public override int gamePlay { get => 0; set { } }
+    /// <summary>Finished plays toward the capsule (kept in the record as "SaveGrandPrix").</summary>
+    public override int gamePlay { get; set; }
+
+    /// <summary>No capsule in this build.</summary>
+    public override bool HasCapsule => false;
+
+    public override void SaveData() => Persistence.TimeManager.instance?.SaveData();
 
     public override void SendEvent(string eventName) => SDKManager_Velto.instance?.SendEvent(eventName);
 

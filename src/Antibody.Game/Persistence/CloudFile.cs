@@ -49,8 +49,16 @@ public sealed class CloudFile : ICloudSave
     public string FilePath { get; }
     public string myData { get; set; }
 
+    /// <summary>Whether this copy of the game may write the file (a second copy on the same folder may not).</summary>
+    public Func<bool>? MayWrite { get; set; }
+
     public void Save(string data)
     {
+        if (MayWrite != null && !MayWrite())
+        {
+            _log.Info($"The cloud copy is left to the copy of the game that holds \"{Path.GetDirectoryName(FilePath)}\".");
+            return;
+        }
         string tmp = FilePath + "." + Environment.ProcessId + ".tmp";
         try
         {

@@ -45,7 +45,8 @@ public sealed class RecordStorage : IDisposable
         var store = new PreferenceStore(Path.Combine(dataFolder, FileName), log) { WriteInBackground = true };
         store.TryLock();
         SecurityPrefs.Use(store, keys);
-        return new RecordStorage(store, keys, new CloudFile(dataFolder, log));
+        var cloud = new CloudFile(dataFolder, log) { MayWrite = () => !store.IsSecondCopy };
+        return new RecordStorage(store, keys, cloud);
     }
 
     /// <summary>Waits for the last save to reach the disk and lets go of the folder.</summary>

@@ -52,6 +52,9 @@ public sealed class TimeManager : Manager<TimeManager>
     /// <summary>The device's language at the first run (tests replace it).</summary>
     public CultureInfo systemCulture = CultureInfo.CurrentUICulture;
 
+    /// <summary>The record is kept in a data folder (false: in memory only, for tools and tests).</summary>
+    public bool StoredOnDisk = true;
+
     /// <summary>The first launch created the record (a login report of a new player).</summary>
     public bool FirstLaunch { get; private set; }
     /// <summary>The last save reached the disk.</summary>
@@ -175,7 +178,8 @@ public sealed class TimeManager : Manager<TimeManager>
         if (Language != null) Language.nowLanguage = language;
         music = sound = vibration = true;
         SaveData();
-        SendEvent(EventType_Velto.INSTALL);
+        // An install is the first record a device stores; a record kept in memory only (tools, tests) is none.
+        if (StoredOnDisk) SendEvent(EventType_Velto.INSTALL);
         SecurityPrefs.SetInt("SaveNew", 1);
         LastSaveWritten = SecurityPrefs.Save();
     }

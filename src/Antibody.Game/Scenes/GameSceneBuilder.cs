@@ -6,6 +6,7 @@ using Antibody.Game.Enemies;
 using Antibody.Game.Frontend;
 using Antibody.Game.Localisation;
 using Antibody.Game.Looks;
+using Antibody.Game.Persistence;
 using Antibody.Game.Player;
 using Antibody.Game.Services;
 using Antibody.Game.Sounds;
@@ -32,6 +33,11 @@ public sealed class GameScene
     public required SDKManager Ads;
     public required SDKManager_Velto Publisher;
     public required LanguageSettingManager Language;
+    public required TimeManager Time;
+    public required HeartManager Hearts;
+    public required WalletPanels Wallet;
+    /// <summary>The notice shown while the record cannot be saved (none without a stored record).</summary>
+    public RecordNotice? Notice;
 
     public GameManager Game => Flow.Game;
     public DataManager Data => Flow.Data;
@@ -68,6 +74,8 @@ public static class GameSceneBuilder
         var language = scene.CreateObject("LanguageSettingManager").AddComponent<LanguageSettingManager>();
         var publisher = scene.CreateObject("SDKManager_Velto").AddComponent<SDKManager_Velto>();
 
+        // Made first, so that the record is loaded when the scene starts, before the play controller reads it.
+        var (time, hearts) = PlayFlowBuilder.CreateRecord(scene, setup.Record);
         var flow = PlayFlowBuilder.CreatePlayFlow(scene, sprites, tables);
         flow.Spawner.EnemyTypePool = EnemyLooks.EnemyTypePool;
         flow.Spawner.EnemyExplosion = EnemyLooks.EnemyExplosion;
@@ -79,13 +87,16 @@ public static class GameSceneBuilder
         var ads = scene.CreateObject("SDKManager").AddComponent<SDKManager>();
         ads.BuildOverlay(kit);
 
-        Link(flow, cell, ui);
+        Link(flow, cell, ui, hearts);
+        var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
+        DailyRewardPopup.Build(scene, kit, hearts);
+        LoadDataPopup.Build(scene, kit, time);
+        var notice = setup.Record != null ? RecordNotice.Build(scene, kit, setup.Record) : null;
 
         if (setup.Stage is int stage)
         {
             int index = Math.Clamp(stage - 1, 0, Math.Max(0, tables.LevelDB.RowCount - 1));
-            if (flow.Data.nowLevel < index) flow.Data.nowLevel = index;
-            // Runs after the play controller's start, which selects the newest stage.
+            // Runs after the record's load and the play controller's start, which selects the newest stage.
             scene.CreateObject("StageSelect").AddComponent<InitialStage>().stage = index;
         }
 
@@ -101,6 +112,10 @@ public static class GameSceneBuilder
             Ads = ads,
             Publisher = publisher,
             Language = language,
+            Time = time,
+            Hearts = hearts,
+            Wallet = wallet,
+            Notice = notice,
         };
     }
 
@@ -112,8 +127,12 @@ public static class GameSceneBuilder
         return Build(scene, setup);
     }
 
-    private static void Link(PlayFlowObjects flow, GameObject cell, GameUi ui)
+    private static void Link(PlayFlowObjects flow, GameObject cell, GameUi ui, HeartManager hearts)
     {
+        // One set of red dots: the hearts, the jar and the screens read and switch the same keys.
+        var alerts = new RedDotSet();
+        hearts.alerts = alerts;
+        flow.Coins.jarAlerts = alerts;
         var gm = flow.Game;
         gm.MainUI = ui.MainUIObject;
         gm.Main_StageUI = ui.StageStrip.GameObject;
@@ -130,7 +149,7 @@ public static class GameSceneBuilder
         gm.ReviveFree = ui.ReviveFree;
         gm.ReviveJewel = ui.ReviveJewel;
         gm.ReviveVideo = ui.ReviveVideo;
-        gm.hooks = new FrontendHooks(ui);
+        gm.hooks = new FrontendHooks(ui, alerts);
         gm.appVersion = typeof(GameSceneBuilder).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
         flow.Waves.player = cell.GetComponent<PlayerCell>();
@@ -193,7 +212,14 @@ internal sealed class InitialStage : Component
     protected override void Start()
     {
         var gm = GameManager.instance;
-        if (gm != null) gm.selectStage = stage;
+        var data = DataManager.instance;
+        if (data != null && data.nowLevel < stage) data.nowLevel = stage;
+        if (gm != null)
+        {
+            gm.selectStage = stage;
+            // Asked to start at a stage: the one-time daily popup of the launch does not stand in the way.
+            gm.isPopup = 3;
+        }
         Destroy(GameObject);
     }
 }

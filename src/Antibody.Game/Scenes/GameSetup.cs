@@ -6,8 +6,14 @@ public sealed record GameSetup
     /// <summary>Seed of the scene's random source: the same seed and input give the same play.</summary>
     public int Seed { get; init; } = 1;
 
-    /// <summary>Folder of the player's data (null: the default folder of the user); the record is not stored yet.</summary>
+    /// <summary>Folder of the player's data, as the executable was told (the record itself comes through <see cref="Record"/>).</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// The stored record the scene loads and saves (opened once per process by its owner, who disposes
+    /// it at exit). Null: the record lives in memory only, and every scene starts as a new player.
+    /// </summary>
+    public Persistence.RecordStorage? Record { get; init; }
 
     /// <summary>Folder of the designer tables (null: found beside the executable or above it).</summary>
     public string? TablesFolder { get; init; }

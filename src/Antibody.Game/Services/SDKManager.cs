@@ -68,6 +68,8 @@ public sealed class SDKManager : Manager<SDKManager>
             fail?.Invoke();
             return;
         }
+        // The player may leave the game during a video: the record is saved before it is shown.
+        Persistence.TimeManager.instance?.SaveData();
         _complete = complete;
         _fail = fail;
         _videoLeft = VideoSeconds;

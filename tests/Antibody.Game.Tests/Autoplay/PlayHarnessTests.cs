@@ -23,7 +23,7 @@ public class PlayHarnessTests
         Assert.Equal(new[] { "stage", "seed", "outcome", "bossPhase", "enemiesSpawned", "kills", "killsByKind", "ingameGold", "framesSimulated",
             "simFramesPerSecond", "updateMsP50", "updateMsP99", "allocBytesPerFrame", "record" }, names);
         Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("ingameGold").ValueKind);
-        Assert.Equal(new[] { "nowLevel", "Gold", "Jewel", "Heart" }, doc.RootElement.GetProperty("record").EnumerateObject().Select(p => p.Name).ToArray());
+        Assert.Equal(new[] { "nowLevel", "Gold", "Jewel", "Heart", "dailyCoin", "remainCool", "savedAt" }, doc.RootElement.GetProperty("record").EnumerateObject().Select(p => p.Name).ToArray());
         var back = PlayReport.FromJson(report.ToJson())!;
         Assert.Equal((report.Outcome, report.Record), (back.Outcome, back.Record));
         Assert.Equal(report.KillsByKind, back.KillsByKind);
@@ -52,8 +52,9 @@ public class PlayHarnessTests
         PlayReport Play() => PlayHarness.Run(new PlayOptions { Stage = 2, Seed = 7 });
         var a = Play();
         var b = Play();
-        Assert.Equal((a.Outcome, a.FramesSimulated, a.EnemiesSpawned, a.Kills, a.IngameGold, a.Record),
-            (b.Outcome, b.FramesSimulated, b.EnemiesSpawned, b.Kills, b.IngameGold, b.Record));
+        // Only the moment of the save (the device's clock) may differ.
+        Assert.Equal((a.Outcome, a.FramesSimulated, a.EnemiesSpawned, a.Kills, a.IngameGold, a.Record with { SavedAt = "" }),
+            (b.Outcome, b.FramesSimulated, b.EnemiesSpawned, b.Kills, b.IngameGold, b.Record with { SavedAt = "" }));
         Assert.Equal(a.KillsByKind, b.KillsByKind);
     }
 }
