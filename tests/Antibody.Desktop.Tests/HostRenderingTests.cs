@@ -24,11 +24,13 @@ public sealed class HostRenderingTests
     {
         public int Frame;
         public Vector2 Seen;
+        public static readonly Vector2 Target = new(270, 1440);
         protected override void Update()
         {
             Frame++;
             if (Frame == 3) Raylib_cs.Raylib.SetMousePosition(135, 240);
-            if (Frame == 6) Seen = Scene.Input.PointerPosition;
+            // The warp reaches the window through the X server: on a busy machine that can take a few frames.
+            if (Frame > 3 && Vector2.Distance(Seen, Target) >= 1f) Seen = Scene.Input.PointerPosition;
         }
     }
 
@@ -91,7 +93,7 @@ public sealed class HostRenderingTests
         using var dir = new TempDir();
         var png = dir.File("render.png");
         var log = new MemoryLog();
-        var host = new DesktopHost(new DesktopHostOptions { Frames = 8, ScreenshotPath = png, Audio = false }, log);
+        var host = new DesktopHost(new DesktopHostOptions { Frames = 120, ScreenshotPath = png, Audio = false }, log);
         Assert.Equal(0, host.Run(scene));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
 
