@@ -1,4 +1,4 @@
-namespace Antibody.Game.Tests;
+namespace Antibody.Testing;
 
 /// <summary>
 /// Measures what a piece of work allocates on the test's thread once the runtime has settled.
