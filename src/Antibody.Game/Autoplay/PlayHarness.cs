@@ -59,7 +59,9 @@ public static class PlayHarness
 
         var gm = game.Game;
         var data = game.Data;
-        var times = new List<double>(options.FrameLimit + 2 * MainScreenLimit);
+        var times = new List<double>(options.FrameLimit);
+        var botTimes = new List<double>(options.FrameLimit);
+        bool inPlay = false;
         var watch = new Stopwatch();
         var total = Stopwatch.StartNew();
         long framesAtStart = 0;
@@ -69,7 +71,11 @@ public static class PlayHarness
             watch.Restart();
             host.Step();
             watch.Stop();
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!inPlay) return;
+            // The game's own time over play frames only; the bot's thinking is kept apart.
+            double thinking = bot.LastThinkMs;
+            times.Add(Math.Max(0, watch.Elapsed.TotalMilliseconds - thinking));
+            botTimes.Add(thinking);
         }
 
         bool RunUntil(Func<bool> done, int limit)
@@ -87,6 +93,7 @@ public static class PlayHarness
         bot.StartPlays = true;
         RunUntil(() => gm.gameState == GameState.Start, MainScreenLimit);
         framesAtStart = host.Frames;
+        inPlay = true;
 
         // The play: until the result screen's claim can be pressed (victory or defeat) or the limit.
         long allocStart = 0, allocFrames = 0;
@@ -113,6 +120,7 @@ public static class PlayHarness
             }
         }
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        inPlay = false;
         string outcome = !resultShown ? PlayReport.Timeout : gm.gameState == GameState.Clear ? PlayReport.Victory : PlayReport.Defeat;
         long playFrames = host.Frames - framesAtStart;
 
@@ -125,6 +133,7 @@ public static class PlayHarness
             if (observer.KillsByKind[k] > 0) kinds[EnemyTypes.NameOf((EnemyType)k)] = observer.KillsByKind[k];
         }
         times.Sort();
+        botTimes.Sort();
         return new PlayReport
         {
             Stage = setup.Stage ?? 1,
@@ -139,6 +148,7 @@ public static class PlayHarness
             SimFramesPerSecond = Math.Round(host.Frames / Math.Max(1e-9, total.Elapsed.TotalSeconds), 1),
             UpdateMsP50 = Math.Round(Percentile(times, 0.50), 4),
             UpdateMsP99 = Math.Round(Percentile(times, 0.99), 4),
+            BotMsP99 = Math.Round(Percentile(botTimes, 0.99), 4),
             AllocBytesPerFrame = allocFrames > 0 ? Math.Round((allocEnd - allocStart) / (double)allocFrames, 1) : 0,
             Record = new PlayRecord { NowLevel = data.nowLevel, Gold = data.Gold, Jewel = data.Jewel, Heart = data.Heart },
         };

@@ -55,6 +55,8 @@ public sealed record PlayReport
     [JsonPropertyName("simFramesPerSecond")] public double SimFramesPerSecond { get; init; }
     [JsonPropertyName("updateMsP50")] public double UpdateMsP50 { get; init; }
     [JsonPropertyName("updateMsP99")] public double UpdateMsP99 { get; init; }
+    /// <summary>The autoplay bot's own thinking per play frame, p99 (not part of the update figures).</summary>
+    [JsonPropertyName("botMsP99")] public double BotMsP99 { get; init; }
     [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
     [JsonPropertyName("record")] public PlayRecord Record { get; init; } = new();
 
