@@ -160,8 +160,32 @@ public sealed class CanvasRenderer : IDisposable
             DrawNineSlice(id, m, c.Rect, sprite, c.SliceScale, c.FlipX, c.Color);
             return;
         }
+        if (tex.Spans is { } spans && m.M12 == 0f && m.M21 == 0f)
+        {
+            DrawSpans(id, m, c.Rect, spans, tex.Width, tex.Height, c.FlipX, c.Color);
+            return;
+        }
         if (c.FlipX) DrawQuad(id, m, c.Rect, 1f, 0f, 0f, 1f, c.Color);
         else DrawQuad(id, m, c.Rect, 0f, 0f, 1f, 1f, c.Color);
+    }
+
+    /// <summary>
+    /// Only the parts of an unrotated sprite that are not fully transparent: each span is the matching piece of
+    /// the rectangle with the matching piece of the texture, so the picture is exactly what a whole quad draws.
+    /// </summary>
+    private static void DrawSpans(uint id, Matrix3x2 m, Vector4 rect, SpriteSpans.Span[] spans, int w, int h, bool flipX, EColor color)
+    {
+        float iw = 1f / w, ih = 1f / h;
+        for (int i = 0; i < spans.Length; i++)
+        {
+            var s = spans[i];
+            float u0 = s.X0 * iw, u1 = s.X1 * iw, vTop = s.Y0 * ih, vBottom = s.Y1 * ih;
+            // Local x runs with u (or against it when mirrored); local y runs up while texture rows run down.
+            float lx0 = flipX ? 1f - u1 : u0, lx1 = flipX ? 1f - u0 : u1;
+            var piece = new Vector4(rect.X + lx0 * rect.Z, rect.Y + (1f - vBottom) * rect.W, (lx1 - lx0) * rect.Z, (vBottom - vTop) * rect.W);
+            if (flipX) DrawQuad(id, m, piece, u1, vTop, u0, vBottom, color);
+            else DrawQuad(id, m, piece, u0, vTop, u1, vBottom, color);
+        }
     }
 
     /// <summary>
