@@ -67,14 +67,16 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
             Scene.Log.Warn("EnemySpawnScript: no pool node; enemies are made when asked for.");
             return;
         }
-        Stock(MaxNum);
+        Stock(MaxNum, initialise: true);
     }
 
     /// <summary>
     /// Makes parked enemies until <paramref name="total"/> exist in all, so that a play that may have that many
-    /// out at once takes every one from the stock and none is made while it runs.
+    /// out at once takes every one from the stock and none is made while it runs. Topping up in a play's
+    /// first frame leaves the new ones as the factory made them: initialising draws random numbers, and the
+    /// play's draws must stay those of the same seed.
     /// </summary>
-    public void Stock(int total)
+    public void Stock(int total, bool initialise = false)
     {
         var pool = PoolNode;
         if (pool == null) return;
@@ -83,9 +85,12 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
             var go = enemyTemplate(Scene, pool);
             EnemiesMade++;
             if (go.Transform.Parent != pool) go.Transform.SetParent(pool);
-            go.GetComponent<EnemyBase>()?.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "0", 0, 0, NoSplit, false);
+            if (initialise) go.GetComponent<EnemyBase>()?.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "0", 0, 0, NoSplit, false);
             go.Name = EnemyTypes.NameOf(EnemyType.Nomal);
             go.SetActive(false);
+            // A top-up waits behind the parked ones, which are taken first as they always were: it stands in
+            // for the enemy that would otherwise be made when the stock runs dry.
+            if (!initialise) go.Transform.SetAsFirstSibling();
         }
     }
 
