@@ -154,6 +154,22 @@ public static class PlayHarness
         };
     }
 
+    /// <summary>
+    /// Plays <paramref name="stages"/> one after another in this process (each as <see cref="Run"/> would, with
+    /// the other options the same); the first play's figures show what a player's first play costs.
+    /// </summary>
+    /// <exception cref="GameStartException">The tables do not load.</exception>
+    /// <exception cref="StageOutOfRangeException">A stage is not one of the tables' stages.</exception>
+    public static StagesReport RunStages(PlayOptions options, IReadOnlyList<int> stages, ILog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stages);
+        if (stages.Count == 0) throw new ArgumentException("No stage to play.", nameof(stages));
+        var plays = new List<PlayReport>(stages.Count);
+        for (int i = 0; i < stages.Count; i++) plays.Add(Run(options with { Stage = stages[i] }, log));
+        return new StagesReport { FirstPlay = PlayFigures.Of(plays[0]), Plays = plays };
+    }
+
     /// <summary>The value below which a fraction <paramref name="q"/> of the sorted values lie (nearest rank).</summary>
     public static double Percentile(List<double> sorted, double q)
     {
