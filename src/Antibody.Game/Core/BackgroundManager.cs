@@ -287,6 +287,57 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
             o.LocalPosition = new Vector3(0f, BackgroundState.down, 50f);
         }
         if (overlays.ChildCount > 2) FitTo(overlays.GetChild(2).GameObject, BackgroundState.width, BackgroundState.height);
+        FlattenOverlays(overlays);
+    }
+
+    private Sprite? _vignette, _fade;
+    private Color _vignetteColor, _fadeColor;
+    // One flattened picture per place of the fade (the main screen's field and the play's differ).
+    private readonly Dictionary<Vector4, Sprite> _flatOverlays = new();
+
+    /// <summary>
+    /// The first two overlays (the vignette over the field and the fade at its bottom) never move against each
+    /// other: the first shows both as one picture and the second draws nothing. Made again only when the
+    /// field's size moves the fade (once per place).
+    /// </summary>
+    private void FlattenOverlays(Transform overlays)
+    {
+        if (overlays.ChildCount < 2) return;
+        var first = overlays.GetChild(0);
+        var second = overlays.GetChild(1);
+        var a = first.GameObject.GetComponent<SpriteRenderer>();
+        var b = second.GameObject.GetComponent<SpriteRenderer>();
+        if (a == null || b == null) return;
+        if (_vignette == null)
+        {
+            if (a.Sprite == null || b.Sprite == null) return;
+            _vignette = a.Sprite;
+            _vignetteColor = a.Color;
+            _fade = b.Sprite;
+            _fadeColor = b.Color;
+        }
+        if (a.Size != null || b.Size != null) return;
+        var va = _vignette;
+        var fade = _fade!;
+        // Both rectangles in world units under the overlay holder, then the fade's in the vignette's texels.
+        var sa = va.WorldSize * new Vector2(first.LocalScale.X, first.LocalScale.Y);
+        var sb = fade.WorldSize * new Vector2(second.LocalScale.X, second.LocalScale.Y);
+        if (sa.X <= 0f || sa.Y <= 0f || first.LocalRotation != 0f || second.LocalRotation != 0f) return;
+        var minA = new Vector2(first.LocalPosition.X, first.LocalPosition.Y) - va.Pivot * sa;
+        var minB = new Vector2(second.LocalPosition.X, second.LocalPosition.Y) - fade.Pivot * sb;
+        var rect = new Vector4(
+            (minB.X - minA.X) / sa.X * va.Width,
+            (minA.Y + sa.Y - (minB.Y + sb.Y)) / sa.Y * va.Height,
+            sb.X / sa.X * va.Width,
+            sb.Y / sa.Y * va.Height);
+        if (!_flatOverlays.TryGetValue(rect, out var flat))
+        {
+            flat = SpriteLayers.ComposePlaced(va.Name + "+" + fade.Name, va, _vignetteColor, fade, _fadeColor, rect);
+            _flatOverlays[rect] = flat;
+        }
+        a.Sprite = flat;
+        a.Color = Color.White;
+        b.Color = _fadeColor.WithAlpha(0f);
     }
 
     /// <summary>Scales an object so that its sprite covers <paramref name="w"/> × <paramref name="h"/> world units.</summary>

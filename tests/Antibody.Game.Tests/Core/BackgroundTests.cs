@@ -205,4 +205,44 @@ public class BackgroundTests
         Assert.Same(flat, bg.FlattenedTile(0)); // made once per theme
         BackgroundManager.instance = null;
     }
+
+    [Fact]
+    public void The_vignette_and_the_bottom_fade_draw_as_one_picture_that_darkens_as_both_did()
+    {
+        BackgroundManager.instance = null;
+        GameManager.instance = null;
+        BackgroundState.ResetToDefaults();
+        var vignette = Solid("vignette", 0, 128);
+        var fade = Solid("fade", 0, 255);
+        var scene = new Scene("Overlays", 1);
+        var host = new HeadlessHost(scene);
+        var holder = scene.CreateObject("CameraObj");
+        SpriteRenderer Overlay(string name, Sprite? sprite)
+        {
+            var sr = holder.CreateChild(name).AddComponent<SpriteRenderer>();
+            sr.Sprite = sprite;
+            return sr;
+        }
+        var a = Overlay("Vignette", vignette);
+        var b = Overlay("BottomFade", fade);
+        Overlay("HoldDim", null);
+        var bg = scene.CreateObject("BackgroundManager").AddComponent<BackgroundManager>();
+        bg.CameraObj = holder;
+        host.Step();
+
+        Assert.NotSame(vignette, a.Sprite);
+        Assert.Equal(0f, b.Color.A);
+        var list = new DrawList();
+        scene.Draw(list);
+        int fades = 0;
+        foreach (ref readonly var c in list.Commands) if (ReferenceEquals(c.Sprite, fade)) fades++;
+        Assert.Equal(0, fades);
+        // The fade covers the lower half of the field (and more below it): there the two darken together.
+        var px = a.Sprite!.GetPixels().Rgba;
+        int w = vignette.Width, h = vignette.Height;
+        Assert.Equal(128, px[3]);                          // top row: the vignette alone
+        Assert.Equal(255, px[((h - 1) * w) * 4 + 3]);      // bottom row: under the opaque fade
+        BackgroundManager.instance = null;
+        BackgroundState.ResetToDefaults();
+    }
 }
