@@ -11,8 +11,9 @@ namespace Antibody.Game.Autoplay;
 /// <summary>
 /// Plays one stage with the <see cref="AutoplayBot"/> in the headless host at 1/60 s a frame, as fast as
 /// the machine allows: waits for the main screen, lets the bot start the stage, runs until the result
-/// screen (or the frame limit), lets the bot claim and waits for the main screen again. Each frame's
-/// work (update and drawing) is timed with a stopwatch; the bytes allocated per frame are measured over
+/// screen (or the frame limit), lets the bot claim and waits for the main screen again. Each play frame's
+/// work (update and drawing) is timed with a stopwatch, without the bot's own thinking, which is reported
+/// apart; main-screen and result frames are not counted. The bytes allocated per frame are measured over
 /// the play after the warm-up frames.
 /// </summary>
 public static class PlayHarness
