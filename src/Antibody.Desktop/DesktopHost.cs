@@ -37,7 +37,8 @@ public sealed record DesktopHostOptions
 
 /// <summary>
 /// The desktop window: reads mouse, Escape and typed text into the scene, runs the scene's frame, draws
-/// its <see cref="DrawList"/> at the 1080 x 1920 reference into a render texture, shows it letterboxed, and
+/// its <see cref="DrawList"/> letterboxed at the window's own resolution (the 1080 x 1920 reference stays
+/// the coordinate system), and
 /// feeds the sound card from <see cref="AudioSource"/> (the scene's own mixer when none is given).
 /// </summary>
 public sealed class DesktopHost
@@ -107,14 +108,14 @@ public sealed class DesktopHost
             var drawList = new DrawList();
             if (scene != null)
             {
-                renderer.Load();
                 mixer = AudioSource == null ? new MixerSource(scene.Audio) : null;
                 if (_options.Audio) audio = AudioOut.Open(AudioSource ?? mixer, _log);
                 bridge = new InputBridge(scene.Input);
             }
-            _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight}");
+            _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight} drawn at the window's resolution");
 
             FramesRun = 0;
+            var fps = new FpsMeter(_log);
             bool focused = true;
             using var stop = StopSignals.Listen();
             while (!Raylib.WindowShouldClose() && !stop.Requested && !(scene?.QuitRequested ?? false))
@@ -144,11 +145,7 @@ public sealed class DesktopHost
                                 if (mixer != null) mixer.Mixer = scene.Audio;
                             }
                         }
-                        if (failure == null)
-                        {
-                            scene.Draw(drawList);
-                            renderer.Render(drawList);
-                        }
+                        if (failure == null) scene.Draw(drawList);
                     }
                     catch (Exception ex)
                     {
@@ -168,16 +165,32 @@ public sealed class DesktopHost
                 }
 
                 Raylib.BeginDrawing();
+                if (failure == null && scene != null)
+                {
+                    try
+                    {
+                        renderer.Render(drawList, Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), WindowBackground);
+                    }
+                    catch (Exception ex)
+                    {
+                        _log.Error("the frame loop stopped: " + ex);
+                        failure = "The game stopped: " + ex.Message;
+                        exitCode = 1;
+                        audio?.Dispose();
+                        audio = null;
+                    }
+                }
                 if (failure != null) errorScreen.Draw(failure);
-                else renderer.Present(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), WindowBackground);
                 FramesRun++;
                 bool last = _options.Frames > 0 && FramesRun >= _options.Frames;
                 if (last && _options.ScreenshotPath != null && !Capture(_options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
 
                 audio?.Pump();
+                fps.Tick();
                 if (last) break;
             }
+            fps.Finish();
             if (stop.Requested) _log.Info("stop signal: the game ends as if its window were closed");
             if (failure == null) EndScene(scene);
         }

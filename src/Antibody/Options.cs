@@ -16,6 +16,8 @@ public sealed record Options
     public bool Autoplay { get; init; }
     /// <summary>Stage to play, 1-based.</summary>
     public int? Stage { get; init; }
+    /// <summary>With --headless: stages played one after another in one process (the first play's figures apart).</summary>
+    public IReadOnlyList<int>? Stages { get; init; }
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
     /// <summary>Folder of the preference store and logs.</summary>
@@ -45,6 +47,8 @@ public sealed record Options
           --headless          play without a window (the play harness; needs no display)
           --autoplay          let the built-in bot play (headless, or in the window)
           --stage N           stage to play, 1 up to the last stage of the tables
+          --stages A,B,...    with --headless: play these stages one after another in
+                              one process; the report adds the first play's figures
           --seed S            random seed (an integer)
           --report FILE       write a JSON play report (with --headless)
           --upgraded          with --autoplay: start with the upgrades a player has by that stage
@@ -112,6 +116,10 @@ public static class OptionsParser
                     if (!TryInt(value, 1, int.MaxValue, out int stage)) return Fail($"--stage needs a stage number of 1 or more, not '{value}'");
                     o = o with { Stage = stage };
                     break;
+                case "--stages":
+                    if (!TryStages(value, out var stages)) return Fail($"--stages needs stage numbers of 1 or more separated by commas, not '{value}'");
+                    o = o with { Stages = stages };
+                    break;
                 case "--seed":
                     if (!TryInt(value, int.MinValue, int.MaxValue, out int seed)) return Fail($"--seed needs a whole number, not '{value}'");
                     o = o with { Seed = seed };
@@ -155,6 +163,8 @@ public static class OptionsParser
                 if (seen.Contains(gameOnly)) return Fail($"{gameOnly} is for the game; the engine demo (--demo) does not use it");
         }
         if (!o.Headless && o.ReportPath != null) return Fail("--report is used with --headless");
+        if (o.Stages != null && !o.Headless) return Fail("--stages is used with --headless");
+        if (o.Stages != null && o.Stage != null) return Fail("--stage and --stages cannot be used together");
         if (o.Upgraded && !o.Autoplay) return Fail("--upgraded is used with --autoplay");
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
         return new ParseResult(o, null);
@@ -172,13 +182,22 @@ public static class OptionsParser
     }
 
     private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--help" };
-    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--seed", "--report", "--data-dir", "--tables", "--width", "--height" };
+    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;
     private static bool IsKnown(string name) => IsFlag(name) || Array.IndexOf(s_valued, name) >= 0;
 
     private static bool TryInt(string text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryStages(string text, out int[] stages)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries);
+        stages = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!TryInt(parts[i], 1, int.MaxValue, out stages[i])) return false;
+        return parts.Length > 0;
+    }
 
     private static ParseResult Fail(string message) => new(null, message);
 }

@@ -8,9 +8,11 @@ using RColor = Raylib_cs.Color;
 namespace Antibody.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="DrawList"/> into a render texture the size of the reference canvas (1080 x 1920) and
-/// shows that texture letterboxed in the window. World commands go through the list's camera, UI commands
-/// are in canvas pixels. Blending is premultiplied throughout.
+/// Draws a <see cref="DrawList"/> straight into the window at the window's own resolution: the 1080 x 1920
+/// reference canvas stays the coordinate system and is letterboxed (scaled by the smaller ratio, centred,
+/// clipped to its own rectangle), so no pixel is drawn at a size nobody sees and no extra pass copies it.
+/// World commands go through the list's camera, UI commands are in canvas pixels. Blending is
+/// premultiplied throughout.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
@@ -18,14 +20,14 @@ public sealed class CanvasRenderer : IDisposable
     public const int CanvasHeight = (int)Camera.ReferenceHeight;
     private const int Quads = 0x0007;
     private const int MaxClipDepth = 64;
+    private const int MaxWindowSide = 16384;
 
     private readonly TextureStore _textures;
     private readonly TextTextureCache<GpuTexture> _texts;
     private readonly ClipRect[] _clips = new ClipRect[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
-    private RenderTexture2D _target;
-    private bool _loaded;
+    private ClipRect _view;
 
     public CanvasRenderer(TextureStore textures, SkiaTextRenderer text)
     {
@@ -33,32 +35,42 @@ public sealed class CanvasRenderer : IDisposable
         _texts = new TextTextureCache<GpuTexture>(text, new StoreFactory(textures));
     }
 
-    public RenderTexture2D Target => _target;
     public TextTextureCache<GpuTexture> Texts => _texts;
+
+    /// <summary>The window pixels the canvas covered in the last <see cref="Render"/> (x, y from the top-left).</summary>
+    public (int X, int Y, int Width, int Height) Viewport => (_view.X, _view.Y, _view.W, _view.H);
 
     private sealed class StoreFactory : ITextureFactory<GpuTexture>
     {
         private readonly TextureStore _store;
         public StoreFactory(TextureStore store) { _store = store; }
-        public GpuTexture Create(PixelImage image) => _store.Upload(image, mipmaps: false);
+        // Mipmaps keep text smooth when the window shows the canvas smaller than its reference size.
+        public GpuTexture Create(PixelImage image) => _store.Upload(image, mipmaps: true);
         public void Release(GpuTexture texture) => _store.Release(texture);
     }
 
     private readonly record struct ClipRect(int X, int Y, int W, int H);
 
-    public void Load()
-    {
-        if (_loaded) return;
-        _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        _loaded = true;
-    }
-
     // Space transforms -------------------------------------------------------------------
 
-    /// <summary>Canvas (origin bottom-left, y up) to render-texture pixels (origin top-left, y down).</summary>
+    /// <summary>Canvas (origin bottom-left, y up) to render-texture pixels (origin top-left, y down) at the reference size.</summary>
     public static readonly Matrix3x2 CanvasToTarget = new(1f, 0f, 0f, -1f, 0f, CanvasHeight);
+
+    /// <summary>
+    /// The window pixels the canvas covers in a letterbox, rounded to whole pixels (x, y from the top-left);
+    /// empty when the window has no area.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) ViewportOf(Letterbox box)
+    {
+        if (!box.IsVisible) return (0, 0, 0, 0);
+        int x0 = (int)MathF.Round(box.OffsetX), y0 = (int)MathF.Round(box.OffsetY);
+        int x1 = (int)MathF.Round(box.OffsetX + box.Width), y1 = (int)MathF.Round(box.OffsetY + box.Height);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Canvas (origin bottom-left, y up) to window pixels (origin top-left, y down) for a viewport.</summary>
+    public static Matrix3x2 CanvasToWindow((int X, int Y, int Width, int Height) view) =>
+        new(view.Width / (float)CanvasWidth, 0f, 0f, -view.Height / (float)CanvasHeight, view.X, view.Y + view.Height);
 
     /// <summary>World units to canvas pixels for a camera: centre to the canvas centre, 1920 / (2 x size) pixels a unit.</summary>
     public static Matrix3x2 WorldToCanvas(CameraView camera)
@@ -78,15 +90,27 @@ public sealed class CanvasRenderer : IDisposable
 
     // Drawing ----------------------------------------------------------------------------
 
-    public void Render(DrawList list)
+    /// <summary>
+    /// Draws the list into the window (between BeginDrawing and EndDrawing): the letterbox bars in
+    /// <paramref name="bars"/>, the canvas in the camera's background, then the commands.
+    /// </summary>
+    public void Render(DrawList list, Letterbox box, RColor bars)
     {
-        Load();
+        Raylib.ClearBackground(bars);
+        var v = ViewportOf(box);
+        _view = new ClipRect(v.X, v.Y, v.Width, v.Height);
+        if (_view.W <= 0 || _view.H <= 0)
+        {
+            _texts.EndFrame();
+            return;
+        }
         var camera = list.Camera;
-        var world = WorldToCanvas(camera) * CanvasToTarget;
-        var ui = CanvasToTarget;
+        var ui = CanvasToWindow(v);
+        var world = WorldToCanvas(camera) * ui;
         float ppu = PixelsPerUnit(camera);
 
-        Raylib.BeginTextureMode(_target);
+        // The canvas's own rectangle is the outermost clip; inside it the camera's background.
+        Raylib.BeginScissorMode(_view.X, _view.Y, _view.W, _view.H);
         Raylib.ClearBackground(ToOpaque(camera.Background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
@@ -119,23 +143,10 @@ public sealed class CanvasRenderer : IDisposable
             }
         }
 
-        if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        Raylib.EndScissorMode();
         _texts.EndFrame();
-    }
-
-    /// <summary>Draws the canvas into the current target (the window), letterboxed on a dark background.</summary>
-    public void Present(Letterbox box, RColor background)
-    {
-        Raylib.ClearBackground(background);
-        if (!box.IsVisible || !_loaded) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var src = new Rectangle(0, 0, CanvasWidth, -CanvasHeight);
-        var dst = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
-        Raylib.EndBlendMode();
     }
 
     private void DrawSprite(in DrawCommand c, Matrix3x2 m)
@@ -149,8 +160,32 @@ public sealed class CanvasRenderer : IDisposable
             DrawNineSlice(id, m, c.Rect, sprite, c.SliceScale, c.FlipX, c.Color);
             return;
         }
+        if (tex.Spans is { } spans && m.M12 == 0f && m.M21 == 0f)
+        {
+            DrawSpans(id, m, c.Rect, spans, tex.Width, tex.Height, c.FlipX, c.Color);
+            return;
+        }
         if (c.FlipX) DrawQuad(id, m, c.Rect, 1f, 0f, 0f, 1f, c.Color);
         else DrawQuad(id, m, c.Rect, 0f, 0f, 1f, 1f, c.Color);
+    }
+
+    /// <summary>
+    /// Only the parts of an unrotated sprite that are not fully transparent: each span is the matching piece of
+    /// the rectangle with the matching piece of the texture, so the picture is exactly what a whole quad draws.
+    /// </summary>
+    private static void DrawSpans(uint id, Matrix3x2 m, Vector4 rect, SpriteSpans.Span[] spans, int w, int h, bool flipX, EColor color)
+    {
+        float iw = 1f / w, ih = 1f / h;
+        for (int i = 0; i < spans.Length; i++)
+        {
+            var s = spans[i];
+            float u0 = s.X0 * iw, u1 = s.X1 * iw, vTop = s.Y0 * ih, vBottom = s.Y1 * ih;
+            // Local x runs with u (or against it when mirrored); local y runs up while texture rows run down.
+            float lx0 = flipX ? 1f - u1 : u0, lx1 = flipX ? 1f - u0 : u1;
+            var piece = new Vector4(rect.X + lx0 * rect.Z, rect.Y + (1f - vBottom) * rect.W, (lx1 - lx0) * rect.Z, (vBottom - vTop) * rect.W);
+            if (flipX) DrawQuad(id, m, piece, u1, vTop, u0, vBottom, color);
+            else DrawQuad(id, m, piece, u0, vTop, u1, vBottom, color);
+        }
     }
 
     /// <summary>
@@ -215,9 +250,9 @@ public sealed class CanvasRenderer : IDisposable
             _ => r.Y + (r.W - ch) * 0.5f,
         };
         var quad = new Vector4(left - pad, bottom + ch + pad - raster.Image.Height * unit, raster.Image.Width * unit, raster.Image.Height * unit);
-        if (m.M12 == 0f && m.M21 == 0f && MathF.Abs(MathF.Abs(m.M11) - 1f) < 1e-4f && MathF.Abs(MathF.Abs(m.M22) - 1f) < 1e-4f)
+        if (m.M12 == 0f && m.M21 == 0f)
         {
-            // Unscaled, unrotated text lands on whole target pixels, so it stays as sharp as it was rasterised.
+            // Unrotated text lands on whole window pixels, so it stays as sharp as it was rasterised.
             var corner = Vector2.Transform(new Vector2(quad.X, quad.Y + quad.W), m);
             quad.X += (MathF.Round(corner.X) - corner.X) / m.M11;
             quad.Y += (MathF.Round(corner.Y) - corner.Y) / m.M22;
@@ -258,8 +293,7 @@ public sealed class CanvasRenderer : IDisposable
     private void PushClip(Matrix3x2 m, Vector4 rect)
     {
         if (_clipDepth == MaxClipDepth) { _clipOverflow++; return; }
-        var clip = Bounds(m, rect);
-        if (_clipDepth > 0) clip = Intersect(clip, _clips[_clipDepth - 1]);
+        var clip = Intersect(Bounds(m, rect), _clipDepth > 0 ? _clips[_clipDepth - 1] : _view);
         _clips[_clipDepth++] = clip;
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
     }
@@ -269,12 +303,11 @@ public sealed class CanvasRenderer : IDisposable
         if (_clipOverflow > 0) { _clipOverflow--; return; }
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) { Raylib.EndScissorMode(); return; }
-        var c = _clips[_clipDepth - 1];
+        var c = _clipDepth > 0 ? _clips[_clipDepth - 1] : _view;
         Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
     }
 
-    /// <summary>Axis-aligned bounds, in whole target pixels inside the canvas, of a transformed rectangle.</summary>
+    /// <summary>Axis-aligned bounds, in whole window pixels, of a transformed rectangle.</summary>
     private static ClipRect Bounds(Matrix3x2 m, Vector4 rect)
     {
         var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
@@ -286,10 +319,11 @@ public sealed class CanvasRenderer : IDisposable
         float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
         float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         if (!float.IsFinite(minX + maxX + minY + maxY)) return new ClipRect(0, 0, 0, 0);
-        int x0 = (int)Math.Clamp(MathF.Floor(minX), 0f, CanvasWidth);
-        int y0 = (int)Math.Clamp(MathF.Floor(minY), 0f, CanvasHeight);
-        int x1 = (int)Math.Clamp(MathF.Ceiling(maxX), 0f, CanvasWidth);
-        int y1 = (int)Math.Clamp(MathF.Ceiling(maxY), 0f, CanvasHeight);
+        const float Far = MaxWindowSide * 4f;
+        int x0 = (int)Math.Clamp(MathF.Floor(minX), -Far, Far);
+        int y0 = (int)Math.Clamp(MathF.Floor(minY), -Far, Far);
+        int x1 = (int)Math.Clamp(MathF.Ceiling(maxX), -Far, Far);
+        int y1 = (int)Math.Clamp(MathF.Ceiling(maxY), -Far, Far);
         return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -305,7 +339,5 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         _texts.Dispose();
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _loaded = false;
     }
 }

@@ -15,6 +15,8 @@ public sealed class GpuTexture
     internal TextureStore Owner { get; }
     public Texture2D Texture { get; internal set; }
     public bool Alive { get; internal set; } = true;
+    /// <summary>The parts of the picture that are not fully transparent; null to draw it whole.</summary>
+    public SpriteSpans.Span[]? Spans { get; internal set; }
     public int Width => Texture.Width;
     public int Height => Texture.Height;
 }
@@ -57,6 +59,7 @@ public sealed class TextureStore : IDisposable
             pixels = new PixelImage(1, 1, new byte[] { 255, 0, 255, 255 });
         }
         var tex = Upload(pixels, mipmaps: true);
+        if (sprite.Border == default) tex.Spans = SpriteSpans.Of(pixels);
         sprite.BackendTexture = tex;
         _sprites.Add(sprite);
         return tex;

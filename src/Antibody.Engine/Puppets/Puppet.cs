@@ -236,8 +236,8 @@ public sealed class Puppet : Component, IRenderable
             WorldDirty = true;
             return;
         }
-        // A pooled puppet often swaps between a few skeletons (a germ and its explosion): keep what was
-        // built for each, so swapping back allocates nothing.
+        // A pooled puppet swaps between skeletons (every germ kind it is given and its explosion): keep what
+        // was built for each, so wearing one again allocates nothing.
         for (int i = 0; i < _built.Count; i++)
         {
             if (!ReferenceEquals(_built[i].Data, data)) continue;
@@ -262,12 +262,11 @@ public sealed class Puppet : Component, IRenderable
         BonesArray = bones;
         SlotsArray = slots;
         WorldDirty = true;
-        if (_built.Count >= MaxBuiltSkeletons) _built.RemoveAt(0);
         _built.Add((data, bones, slots));
     }
 
-    private const int MaxBuiltSkeletons = 4;
-    private readonly List<(SkeletonData Data, PuppetBone[] Bones, PuppetSlot[] Slots)> _built = new(MaxBuiltSkeletons);
+    // One entry per skeleton this puppet has worn; a game has a few dozen at most.
+    private readonly List<(SkeletonData Data, PuppetBone[] Bones, PuppetSlot[] Slots)> _built = new(4);
 
     private ILog Log => GameObject != null ? Scene.Log : NullLog.Instance;
 

@@ -62,7 +62,17 @@ public sealed class AutoplayBot : Component
 
     public override int ExecutionOrder => 9000;
 
+    /// <summary>Wall-clock time the bot's own thinking took in its last frame, in ms (the harness keeps it apart from the game's).</summary>
+    public double LastThinkMs { get; private set; }
+
     protected override void LateUpdate()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Think();
+        LastThinkMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void Think()
     {
         var gm = GameManager.instance;
         if (gm == null) { Apply(); return; }

@@ -12,8 +12,9 @@ namespace Antibody.Game.Autoplay;
 /// <summary>
 /// Plays one stage with the <see cref="AutoplayBot"/> in the headless host at 1/60 s a frame, as fast as
 /// the machine allows: waits for the main screen, lets the bot start the stage, runs until the result
-/// screen (or the frame limit), lets the bot claim and waits for the main screen again. Each frame's
-/// work (update and drawing) is timed with a stopwatch; the bytes allocated per frame are measured over
+/// screen (or the frame limit), lets the bot claim and waits for the main screen again. Each play frame's
+/// work (update and drawing) is timed with a stopwatch, without the bot's own thinking, which is reported
+/// apart; main-screen and result frames are not counted. The bytes allocated per frame are measured over
 /// the play after the warm-up frames.
 /// </summary>
 public static class PlayHarness
@@ -79,7 +80,9 @@ public static class PlayHarness
 
         var gm = game.Game;
         var data = game.Data;
-        var times = new List<double>(options.FrameLimit + 2 * MainScreenLimit);
+        var times = new List<double>(options.FrameLimit);
+        var botTimes = new List<double>(options.FrameLimit);
+        bool inPlay = false;
         var watch = new Stopwatch();
         var total = Stopwatch.StartNew();
         long framesAtStart = 0;
@@ -89,7 +92,11 @@ public static class PlayHarness
             watch.Restart();
             host.Step();
             watch.Stop();
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!inPlay) return;
+            // The game's own time over play frames only; the bot's thinking is kept apart.
+            double thinking = bot.LastThinkMs;
+            times.Add(Math.Max(0, watch.Elapsed.TotalMilliseconds - thinking));
+            botTimes.Add(thinking);
         }
 
         bool RunUntil(Func<bool> done, int limit)
@@ -107,6 +114,7 @@ public static class PlayHarness
         bot.StartPlays = true;
         RunUntil(() => gm.gameState == GameState.Start, MainScreenLimit);
         framesAtStart = host.Frames;
+        inPlay = true;
 
         // The play: until the result screen's claim can be pressed (victory or defeat) or the limit.
         long allocStart = 0, allocFrames = 0;
@@ -133,6 +141,7 @@ public static class PlayHarness
             }
         }
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        inPlay = false;
         string outcome = !resultShown ? PlayReport.Timeout : gm.gameState == GameState.Clear ? PlayReport.Victory : PlayReport.Defeat;
         long playFrames = host.Frames - framesAtStart;
 
@@ -147,6 +156,7 @@ public static class PlayHarness
             if (observer.KillsByKind[k] > 0) kinds[EnemyTypes.NameOf((EnemyType)k)] = observer.KillsByKind[k];
         }
         times.Sort();
+        botTimes.Sort();
         return new PlayReport
         {
             Stage = setup.Stage ?? 1,
@@ -161,9 +171,26 @@ public static class PlayHarness
             SimFramesPerSecond = Math.Round(host.Frames / Math.Max(1e-9, total.Elapsed.TotalSeconds), 1),
             UpdateMsP50 = Math.Round(Percentile(times, 0.50), 4),
             UpdateMsP99 = Math.Round(Percentile(times, 0.99), 4),
+            BotMsP99 = Math.Round(Percentile(botTimes, 0.99), 4),
             AllocBytesPerFrame = allocFrames > 0 ? Math.Round((allocEnd - allocStart) / (double)allocFrames, 1) : 0,
             Record = PlayRecord.From(StoredRecord.Read()),
         };
+    }
+
+    /// <summary>
+    /// Plays <paramref name="stages"/> one after another in this process (each as <see cref="Run"/> would, with
+    /// the other options the same); the first play's figures show what a player's first play costs.
+    /// </summary>
+    /// <exception cref="GameStartException">The tables do not load.</exception>
+    /// <exception cref="StageOutOfRangeException">A stage is not one of the tables' stages.</exception>
+    public static StagesReport RunStages(PlayOptions options, IReadOnlyList<int> stages, ILog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stages);
+        if (stages.Count == 0) throw new ArgumentException("No stage to play.", nameof(stages));
+        var plays = new List<PlayReport>(stages.Count);
+        for (int i = 0; i < stages.Count; i++) plays.Add(Run(options with { Stage = stages[i] }, log));
+        return new StagesReport { FirstPlay = PlayFigures.Of(plays[0]), Plays = plays };
     }
 
     /// <summary>The value below which a fraction <paramref name="q"/> of the sorted values lie (nearest rank).</summary>

@@ -67,6 +67,8 @@ public sealed record PlayReport
     [JsonPropertyName("simFramesPerSecond")] public double SimFramesPerSecond { get; init; }
     [JsonPropertyName("updateMsP50")] public double UpdateMsP50 { get; init; }
     [JsonPropertyName("updateMsP99")] public double UpdateMsP99 { get; init; }
+    /// <summary>The autoplay bot's own thinking per play frame, p99 (not part of the update figures).</summary>
+    [JsonPropertyName("botMsP99")] public double BotMsP99 { get; init; }
     [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
     [JsonPropertyName("record")] public PlayRecord Record { get; init; } = new();
 
@@ -75,4 +77,30 @@ public sealed record PlayReport
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     public static PlayReport? FromJson(string json) => JsonSerializer.Deserialize<PlayReport>(json, Json);
+}
+
+/// <summary>The game's timing figures of one play.</summary>
+public sealed record PlayFigures
+{
+    [JsonPropertyName("stage")] public int Stage { get; init; }
+    [JsonPropertyName("updateMsP50")] public double UpdateMsP50 { get; init; }
+    [JsonPropertyName("updateMsP99")] public double UpdateMsP99 { get; init; }
+    [JsonPropertyName("botMsP99")] public double BotMsP99 { get; init; }
+    [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
+
+    public static PlayFigures Of(PlayReport r) => new()
+    {
+        Stage = r.Stage, UpdateMsP50 = r.UpdateMsP50, UpdateMsP99 = r.UpdateMsP99, BotMsP99 = r.BotMsP99, AllocBytesPerFrame = r.AllocBytesPerFrame,
+    };
+}
+
+/// <summary>Several stages played one after another in one process: the first play's figures (the code still cold) and every play's report.</summary>
+public sealed record StagesReport
+{
+    [JsonPropertyName("firstPlay")] public PlayFigures FirstPlay { get; init; } = new();
+    [JsonPropertyName("plays")] public List<PlayReport> Plays { get; init; } = new();
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
 }

@@ -7,7 +7,9 @@ namespace Antibody.Game.Core;
 /// <summary>
 /// The endless field: five background tiles and two columns of wall tiles scroll down and are put back on
 /// top; each chapter has a colour theme and a decoration, blended when the chapter changes. Measures the
-/// field's bounds (<see cref="BackgroundState"/>) from the main camera.
+/// field's bounds (<see cref="BackgroundState"/>) from the main camera. A tile and its shadow always lie on
+/// top of each other, so while no blend runs each tile shows one flattened picture of both in the theme's
+/// colours (made once per theme) and its shadow draws nothing; a blend draws the two layers tinted.
 /// Children of its object: 0 the wall columns (left, right), 1 the background tiles, 2 the decoration.
 /// </summary>
 public sealed class BackgroundManager : Manager<BackgroundManager>
@@ -33,6 +35,9 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
     public GameObject? prevEffect, nowEffect;
     public GameObject?[] BackgroundObj = new GameObject?[TileCount];
     public float width, left, right;
+
+    private Sprite? _tileSprite, _shadowSprite;
+    private readonly Dictionary<int, Sprite> _flattened = new();
 
     private static readonly Vector3 EffectRest = new(0f, 8f, 0f);
     private static readonly Vector3 EffectIncoming = new(0f, 24f, 0f);
@@ -62,7 +67,8 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
             if (tile.Transform.Parent != tiles) tile.Transform.SetParent(tiles);
             tile.Name = TileNames[i];
             FitTo(tile, BackgroundState.width, BackgroundState.height);
-            ColorChange(tile, Theme(nowColorNum));
+            if (i == 0) ReadLayers(tile);
+            Settle(tile, nowColorNum);
         }
 
         nowEffect = MakeEffect(nowColorNum, EffectRest);
@@ -118,7 +124,7 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
             nowColorNum = num;
             nextColorNum = -1;
             progress = 0f;
-            ColorAll(Theme(num));
+            ColorAll(num);
             if (prevEffect != null) Destroy(prevEffect);
             prevEffect = null;
             if (nowEffect != null) Destroy(nowEffect);
@@ -221,16 +227,19 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
         {
             progress = 0f;
             nowColorNum = nextColorNum;
-            ColorAll(Theme(nowColorNum));
+            ColorAll(nowColorNum);
             if (nowEffect != null) nowEffect.Transform.LocalPosition = EffectRest;
         }
-        var from = Theme(nowColorNum);
-        var to = Theme(nextColorNum);
-        float t = 1f - progress;
-        var tiles = BackgroundPool!.Transform;
-        var bg = Color.Lerp(from.bgColor, to.bgColor, t);
-        var shadow = Color.Lerp(from.shadowColor, to.shadowColor, t);
-        for (int i = 0; i < tiles.ChildCount; i++) ColorChange(tiles.GetChild(i).GameObject, bg, shadow);
+        else
+        {
+            var from = Theme(nowColorNum);
+            var to = Theme(nextColorNum);
+            float t = 1f - progress;
+            var tiles = BackgroundPool!.Transform;
+            var bg = Color.Lerp(from.bgColor, to.bgColor, t);
+            var shadow = Color.Lerp(from.shadowColor, to.shadowColor, t);
+            for (int i = 0; i < tiles.ChildCount; i++) ColorChange(tiles.GetChild(i).GameObject, bg, shadow);
+        }
         var down = new Vector3(0f, step * 16f, 0f);
         if (prevEffect != null && !prevEffect.IsDestroyed) prevEffect.Transform.LocalPosition -= down;
         if (nowEffect != null) nowEffect.Transform.LocalPosition -= down;
@@ -278,6 +287,57 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
             o.LocalPosition = new Vector3(0f, BackgroundState.down, 50f);
         }
         if (overlays.ChildCount > 2) FitTo(overlays.GetChild(2).GameObject, BackgroundState.width, BackgroundState.height);
+        FlattenOverlays(overlays);
+    }
+
+    private Sprite? _vignette, _fade;
+    private Color _vignetteColor, _fadeColor;
+    // One flattened picture per place of the fade (the main screen's field and the play's differ).
+    private readonly Dictionary<Vector4, Sprite> _flatOverlays = new();
+
+    /// <summary>
+    /// The first two overlays (the vignette over the field and the fade at its bottom) never move against each
+    /// other: the first shows both as one picture and the second draws nothing. Made again only when the
+    /// field's size moves the fade (once per place).
+    /// </summary>
+    private void FlattenOverlays(Transform overlays)
+    {
+        if (overlays.ChildCount < 2) return;
+        var first = overlays.GetChild(0);
+        var second = overlays.GetChild(1);
+        var a = first.GameObject.GetComponent<SpriteRenderer>();
+        var b = second.GameObject.GetComponent<SpriteRenderer>();
+        if (a == null || b == null) return;
+        if (_vignette == null)
+        {
+            if (a.Sprite == null || b.Sprite == null) return;
+            _vignette = a.Sprite;
+            _vignetteColor = a.Color;
+            _fade = b.Sprite;
+            _fadeColor = b.Color;
+        }
+        if (a.Size != null || b.Size != null) return;
+        var va = _vignette;
+        var fade = _fade!;
+        // Both rectangles in world units under the overlay holder, then the fade's in the vignette's texels.
+        var sa = va.WorldSize * new Vector2(first.LocalScale.X, first.LocalScale.Y);
+        var sb = fade.WorldSize * new Vector2(second.LocalScale.X, second.LocalScale.Y);
+        if (sa.X <= 0f || sa.Y <= 0f || first.LocalRotation != 0f || second.LocalRotation != 0f) return;
+        var minA = new Vector2(first.LocalPosition.X, first.LocalPosition.Y) - va.Pivot * sa;
+        var minB = new Vector2(second.LocalPosition.X, second.LocalPosition.Y) - fade.Pivot * sb;
+        var rect = new Vector4(
+            (minB.X - minA.X) / sa.X * va.Width,
+            (minA.Y + sa.Y - (minB.Y + sb.Y)) / sa.Y * va.Height,
+            sb.X / sa.X * va.Width,
+            sb.Y / sa.Y * va.Height);
+        if (!_flatOverlays.TryGetValue(rect, out var flat))
+        {
+            flat = SpriteLayers.ComposePlaced(va.Name + "+" + fade.Name, va, _vignetteColor, fade, _fadeColor, rect);
+            _flatOverlays[rect] = flat;
+        }
+        a.Sprite = flat;
+        a.Color = Color.White;
+        b.Color = _fadeColor.WithAlpha(0f);
     }
 
     /// <summary>Scales an object so that its sprite covers <paramref name="w"/> × <paramref name="h"/> world units.</summary>
@@ -297,24 +357,63 @@ public sealed class BackgroundManager : Manager<BackgroundManager>
     private BgColor Theme(int num) =>
         BackgroundColor.Length == 0 ? default : BackgroundColor[num >= 0 && num < BackgroundColor.Length ? num : 0];
 
-    private void ColorAll(in BgColor theme)
+    private void ColorAll(int num)
     {
         var tiles = BackgroundPool!.Transform;
-        for (int i = 0; i < tiles.ChildCount; i++) ColorChange(tiles.GetChild(i).GameObject, theme);
+        for (int i = 0; i < tiles.ChildCount; i++) Settle(tiles.GetChild(i).GameObject, num);
     }
 
-    private static void ColorChange(GameObject tile, in BgColor theme) => ColorChange(tile, theme.bgColor, theme.shadowColor);
+    /// <summary>Remembers the plain tile and shadow pictures (from the first tile) that flattened tiles are made of.</summary>
+    private void ReadLayers(GameObject tile)
+    {
+        _tileSprite = tile.GetComponent<SpriteRenderer>()?.Sprite;
+        _shadowSprite = tile.Transform.ChildCount > 0 ? tile.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()?.Sprite : null;
+        _flattened.Clear();
+    }
 
-    private static void ColorChange(GameObject tile, Color bg, Color shadow)
+    /// <summary>The tile and its shadow in theme <paramref name="num"/> as one picture; null when the layers cannot be flattened.</summary>
+    public Sprite? FlattenedTile(int num)
+    {
+        if (_tileSprite == null || _shadowSprite == null || !SpriteLayers.CanCompose(_tileSprite, _shadowSprite)) return null;
+        if (_flattened.TryGetValue(num, out var sprite)) return sprite;
+        var theme = Theme(num);
+        sprite = SpriteLayers.Compose(_tileSprite.Name + "+shadow#" + num, _tileSprite, theme.bgColor, _shadowSprite, ShadowColor(theme.shadowColor));
+        _flattened[num] = sprite;
+        return sprite;
+    }
+
+    /// <summary>A tile at rest in theme <paramref name="num"/>: the flattened picture in white, or the two layers tinted.</summary>
+    private void Settle(GameObject tile, int num)
+    {
+        var flat = FlattenedTile(num);
+        var sr = tile.GetComponent<SpriteRenderer>();
+        if (flat == null || sr == null || tile.Transform.ChildCount == 0)
+        {
+            ColorChange(tile, Theme(num).bgColor, Theme(num).shadowColor);
+            return;
+        }
+        sr.Sprite = flat;
+        sr.Color = Color.White;
+        var ssr = tile.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
+        if (ssr != null) ssr.Color = ShadowColor(Theme(num).shadowColor).WithAlpha(0f);
+    }
+
+    private void ColorChange(GameObject tile, Color bg, Color shadow)
     {
         var sr = tile.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.Color = bg;
+        if (sr != null)
+        {
+            if (_tileSprite != null) sr.Sprite = _tileSprite;
+            sr.Color = bg;
+        }
         if (tile.Transform.ChildCount > 0)
         {
             var ssr = tile.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
-            if (ssr != null) ssr.Color = shadow.WithAlpha(0.5f);
+            if (ssr != null) ssr.Color = ShadowColor(shadow);
         }
     }
+
+    private static Color ShadowColor(Color shadow) => shadow.WithAlpha(0.5f);
 
     private GameObject MakeEffect(int num, Vector3 position)
     {

@@ -57,21 +57,40 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
     /// <summary>The node holding the parked enemies.</summary>
     public Transform? PoolNode => WaveManager.instance?.EnemyNonPool?.Transform;
 
+    /// <summary>Ordinary enemy objects made so far (parked or in play); the stock never shrinks.</summary>
+    public int EnemiesMade { get; private set; }
+
     protected override void Start()
     {
-        var pool = PoolNode;
-        if (pool == null)
+        if (PoolNode == null)
         {
             Scene.Log.Warn("EnemySpawnScript: no pool node; enemies are made when asked for.");
             return;
         }
-        for (int i = 0; i < MaxNum; i++)
+        Stock(MaxNum, initialise: true);
+    }
+
+    /// <summary>
+    /// Makes parked enemies until <paramref name="total"/> exist in all, so that a play that may have that many
+    /// out at once takes every one from the stock and none is made while it runs. Topping up in a play's
+    /// first frame leaves the new ones as the factory made them: initialising draws random numbers, and the
+    /// play's draws must stay those of the same seed.
+    /// </summary>
+    public void Stock(int total, bool initialise = false)
+    {
+        var pool = PoolNode;
+        if (pool == null) return;
+        while (EnemiesMade < total)
         {
             var go = enemyTemplate(Scene, pool);
+            EnemiesMade++;
             if (go.Transform.Parent != pool) go.Transform.SetParent(pool);
-            go.GetComponent<EnemyBase>()?.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "0", 0, 0, NoSplit, false);
+            if (initialise) go.GetComponent<EnemyBase>()?.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "0", 0, 0, NoSplit, false);
             go.Name = EnemyTypes.NameOf(EnemyType.Nomal);
             go.SetActive(false);
+            // A top-up waits behind the parked ones, which are taken first as they always were: it stands in
+            // for the enemy that would otherwise be made when the stock runs dry.
+            if (!initialise) go.Transform.SetAsFirstSibling();
         }
     }
 
@@ -96,6 +115,7 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
             if (pool == null || pool.ChildCount == 0)
             {
                 go = self.enemyTemplate(self.Scene, pool);
+                self.EnemiesMade++;
             }
             else
             {

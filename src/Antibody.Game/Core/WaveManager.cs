@@ -120,6 +120,27 @@ public sealed class WaveManager : Manager<WaveManager>
         WavePercentage();
         WaveEnemySpawnReady();
         WaveEnemyAllHp();
+        EnemySpawnScript.instance?.Stock(EnemiesNeeded());
+    }
+
+    /// <summary>
+    /// The most ordinary enemies the play can have out of the stock at once: every wave's first enemies are
+    /// made at the start and wait in their nodes, and a wave comes only when the one before is gone, so the
+    /// first enemies of all waves plus the split-offs of the largest wave; the boss phase adds minions only
+    /// while its node holds no more than <see cref="BossBase.MaxContainerChildren"/> (with the halves of the
+    /// last few to die).
+    /// </summary>
+    public int EnemiesNeeded()
+    {
+        int first = 0, splits = 0;
+        for (int w = 0; w < 3 && w < WaveState.Length; w++)
+        {
+            int top = WaveNodes[w]?.ChildCount ?? 0;
+            first += top;
+            splits = Math.Max(splits, WaveState[w].OriginNum - top);
+        }
+        int waves = first + splits;
+        return bossStage ? Math.Max(waves, BossBase.MaxContainerChildren + 8) : waves;
     }
 
     /// <summary>Upper bound of the random number of cuts per health piece: 1 for a stage health of 4 or more, else 0.</summary>

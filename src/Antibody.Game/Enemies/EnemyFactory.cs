@@ -16,6 +16,11 @@ public static class EnemyFactory
     public const int SortingOrder = 10;
     /// <summary>Drawing order of a boss: over its minions, which keep coming out around it.</summary>
     public const int BossSortingOrder = SortingOrder + 1;
+    /// <summary>
+    /// Physics layer of the enemies' triggers. Enemies never touch each other, so the layer does not collide
+    /// with itself and the broadphase never pairs two enemies; shots, the cell and its shock wave still meet them.
+    /// </summary>
+    public const int EnemyLayer = 10;
 
     /// <summary>A new enemy object under <paramref name="parent"/> (switched on, not yet initialised).</summary>
     public static GameObject CreateEnemy(Scene scene, Transform? parent)
@@ -27,6 +32,8 @@ public static class EnemyFactory
 
         var body = root.CreateChild("Collider");
         body.Tag = ColliderTag;
+        body.Layer = EnemyLayer;
+        scene.Physics.SetLayerCollision(EnemyLayer, EnemyLayer, false);
         var capsule = body.AddComponent<CapsuleCollider2D>();
         capsule.Size = new Vector2(1.5f, 1.5f);
         capsule.Direction = CapsuleDirection2D.Vertical;

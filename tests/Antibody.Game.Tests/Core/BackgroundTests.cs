@@ -146,4 +146,103 @@ public class BackgroundTests
         f.StepSeconds(0.3f);
         Assert.Equal(rest, cam.LocalPosition);
     }
+
+    private static Sprite Solid(string name, byte v, byte a) => new(name, 4, 4, () =>
+    {
+        var px = new byte[4 * 4 * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = px[i + 1] = px[i + 2] = v; px[i + 3] = a; }
+        return new PixelImage(4, 4, px);
+    });
+
+    [Fact]
+    public void A_resting_tile_and_its_shadow_draw_as_one_flattened_picture_and_a_blend_draws_both_layers_tinted()
+    {
+        BackgroundManager.instance = null;
+        GameManager.instance = null;
+        var tile = Solid("tile", 200, 255);
+        var shadow = Solid("shadow", 255, 128);
+        var scene = new Scene("Background", 1);
+        var host = new HeadlessHost(scene);
+        var bg = scene.CreateObject("BackgroundManager").AddComponent<BackgroundManager>();
+        bg.BackgroundTemplate = (s, parent) =>
+        {
+            var t = s.CreateObject("Background", parent.GameObject);
+            t.AddComponent<SpriteRenderer>().Sprite = tile;
+            t.CreateChild("Shadow").AddComponent<SpriteRenderer>().Sprite = shadow;
+            return t;
+        };
+        host.Step();
+
+        int Drawn(Sprite sprite)
+        {
+            var list = new DrawList();
+            scene.Draw(list);
+            int n = 0;
+            foreach (ref readonly var c in list.Commands) if (ReferenceEquals(c.Sprite, sprite)) n++;
+            return n;
+        }
+        var flat = bg.FlattenedTile(0)!;
+        Assert.Equal((5, 0, 0), (Drawn(flat), Drawn(tile), Drawn(shadow)));
+
+        // The flattened pixel is the shadow's tint at half strength over the tinted tile, as the window blends them.
+        var theme = bg.BackgroundColor[0];
+        var px = flat.GetPixels().Rgba;
+        float sa = 128f / 255f * 0.5f;
+        float[] expected =
+        {
+            theme.shadowColor.R * sa + 200f / 255f * theme.bgColor.R * (1f - sa),
+            theme.shadowColor.G * sa + 200f / 255f * theme.bgColor.G * (1f - sa),
+            theme.shadowColor.B * sa + 200f / 255f * theme.bgColor.B * (1f - sa),
+        };
+        for (int c = 0; c < 3; c++) Assert.InRange(px[c], expected[c] * 255f - 1f, expected[c] * 255f + 1f);
+        Assert.Equal(255, px[3]);
+
+        bg.SetBackgroundState(3, true);
+        host.Step();
+        Assert.Equal((0, 5, 5), (Drawn(flat), Drawn(tile), Drawn(shadow)));
+        for (int i = 0; i < 60 && bg.progress > 0f; i++) host.Step();
+        Assert.Equal((5, 0, 0), (Drawn(bg.FlattenedTile(3)!), Drawn(tile), Drawn(shadow)));
+        Assert.Same(flat, bg.FlattenedTile(0)); // made once per theme
+        BackgroundManager.instance = null;
+    }
+
+    [Fact]
+    public void The_vignette_and_the_bottom_fade_draw_as_one_picture_that_darkens_as_both_did()
+    {
+        BackgroundManager.instance = null;
+        GameManager.instance = null;
+        BackgroundState.ResetToDefaults();
+        var vignette = Solid("vignette", 0, 128);
+        var fade = Solid("fade", 0, 255);
+        var scene = new Scene("Overlays", 1);
+        var host = new HeadlessHost(scene);
+        var holder = scene.CreateObject("CameraObj");
+        SpriteRenderer Overlay(string name, Sprite? sprite)
+        {
+            var sr = holder.CreateChild(name).AddComponent<SpriteRenderer>();
+            sr.Sprite = sprite;
+            return sr;
+        }
+        var a = Overlay("Vignette", vignette);
+        var b = Overlay("BottomFade", fade);
+        Overlay("HoldDim", null);
+        var bg = scene.CreateObject("BackgroundManager").AddComponent<BackgroundManager>();
+        bg.CameraObj = holder;
+        host.Step();
+
+        Assert.NotSame(vignette, a.Sprite);
+        Assert.Equal(0f, b.Color.A);
+        var list = new DrawList();
+        scene.Draw(list);
+        int fades = 0;
+        foreach (ref readonly var c in list.Commands) if (ReferenceEquals(c.Sprite, fade)) fades++;
+        Assert.Equal(0, fades);
+        // The fade covers the lower half of the field (and more below it): there the two darken together.
+        var px = a.Sprite!.GetPixels().Rgba;
+        int w = vignette.Width, h = vignette.Height;
+        Assert.Equal(128, px[3]);                          // top row: the vignette alone
+        Assert.Equal(255, px[((h - 1) * w) * 4 + 3]);      // bottom row: under the opaque fade
+        BackgroundManager.instance = null;
+        BackgroundState.ResetToDefaults();
+    }
 }

@@ -223,6 +223,25 @@ public class EnemyLookTests
         Assert.Equal(1f, used.skeleton.lookAnimation.TimeScale);
     }
 
+    [Fact]
+    public void A_pooled_enemy_taking_every_kind_and_the_explosion_in_turn_allocates_nothing_on_its_second_round()
+    {
+        using var s = new EnemyScene();
+        s.AddRecord();
+        var enemy = s.Enemy(EnemyType.Nomal, "25", SizeType.Size_1_0);
+        var look = enemy.skeleton!;
+        void Round()
+        {
+            for (int kind = 0; kind < (int)EnemyType.maxNum; kind++)
+            {
+                look.Init(kind, false);
+                look.Death();
+            }
+        }
+        Round();
+        Assert.Equal(0, Allocations.PerRound(Round));
+    }
+
     /// <summary>The world box of a draw command's rectangle.</summary>
     private static (float MinX, float MinY, float MaxX, float MaxY) Box(in DrawCommand c)
     {
