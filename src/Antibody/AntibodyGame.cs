@@ -70,17 +70,30 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             Console.Error.WriteLine("error: --headless needs --autoplay (nobody would play otherwise)");
             return 2;
         }
-        PlayReport report;
+        string json;
+        string outcome;
         try
         {
-            report = PlayHarness.Run(new PlayOptions
+            var play = new PlayOptions
             {
                 Stage = options.Stage ?? 1,
                 Seed = options.Seed ?? 1,
                 DataFolder = options.DataDir,
                 TablesFolder = options.TablesDir,
                 Upgraded = options.Upgraded,
-            }, log);
+            };
+            if (options.Stages is { } stages)
+            {
+                var all = PlayHarness.RunStages(play, stages, log);
+                json = all.ToJson();
+                outcome = string.Join(", ", all.Plays.Select(p => p.Outcome));
+            }
+            else
+            {
+                var report = PlayHarness.Run(play, log);
+                json = report.ToJson();
+                outcome = report.Outcome;
+            }
         }
         catch (StageOutOfRangeException ex)
         {
@@ -93,7 +106,6 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             log.Error("the game could not start: " + ex.Message);
             return 1;
         }
-        string json = report.ToJson();
         if (options.ReportPath == null)
         {
             Console.WriteLine(json);
@@ -102,7 +114,7 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
         try
         {
             OutputFile.WriteAllText(options.ReportPath, json);
-            log.Info($"play report written to {Path.GetFullPath(options.ReportPath)}: {report.Outcome}");
+            log.Info($"play report written to {Path.GetFullPath(options.ReportPath)}: {outcome}");
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
