@@ -86,3 +86,30 @@ public sealed class InputBridgeTests
         Assert.Equal("x", scene.Input.TypedText);
     }
 }
+
+public class MissedClickFilterTests
+{
+    // Per frame: what raylib saw of the button, and what the X listener heard since the last frame.
+    [Theory]
+    // A tap between two frames that raylib never saw: one click.
+    [InlineData("-- -- PR --", 1)]
+    // raylib saw the click; the listener hears it a frame later, or in the same frame: nothing more.
+    [InlineData("B- B- -P B- -R", 0)]
+    [InlineData("B- B- PR --", 0)]
+    [InlineData("-- B- PR --", 0)]
+    // Long after raylib's last click, a quick tap is new again.
+    [InlineData("B- -- -- PR", 1)]
+    // A press and a release heard in different frames are raylib's to report.
+    [InlineData("-- P- -R --", 0)]
+    public void The_listener_adds_only_clicks_raylib_missed(string frames, int clicks)
+    {
+        var filter = new Antibody.Desktop.Input.MissedClickFilter();
+        int added = 0;
+        foreach (var f in frames.Split(' '))
+        {
+            bool raylib = f.Contains('B');
+            if (filter.Missed(raylib, f.Contains('P'), f.Contains('R'))) added++;
+        }
+        Assert.Equal(clicks, added);
+    }
+}

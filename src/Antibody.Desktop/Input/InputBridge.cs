@@ -93,18 +93,20 @@ public sealed class RaylibInput : IRawInput, IDisposable
 {
     private readonly X11ButtonListener? _listener;
     private bool _heardPress, _heardRelease;
+    private MissedClickFilter _filter;
 
     public RaylibInput(X11ButtonListener? listener) { _listener = listener; }
 
-    /// <summary>Takes what the listener heard since the last frame; call once a frame before reading.</summary>
+    /// <summary>Reads the listener once a frame; it adds only clicks raylib missed (see <see cref="MissedClickFilter"/>).</summary>
     public void BeginFrame()
     {
-        _heardPress = _heardRelease = false;
-        if (_listener == null) return;
-        _listener.Poll(out bool pressed, out bool released);
-        if (!Raylib_cs.Raylib.IsCursorOnScreen()) return;
-        _heardPress = pressed;
-        _heardRelease = released;
+        bool raylibSaw = Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)
+            || Raylib_cs.Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left)
+            || Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        bool pressed = false, released = false;
+        _listener?.Poll(out pressed, out released);
+        if (_listener != null && !Raylib_cs.Raylib.IsCursorOnScreen()) pressed = released = false;
+        _heardPress = _heardRelease = _filter.Missed(raylibSaw, pressed, released);
     }
 
     public bool MouseDown => Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
@@ -118,4 +120,31 @@ public sealed class RaylibInput : IRawInput, IDisposable
     public int NextChar() => Raylib_cs.Raylib.GetCharPressed();
 
     public void Dispose() => _listener?.Dispose();
+}
+
+/// <summary>
+/// raylib sees every click that spans one of its polls; the X listener hears every click, but reads the
+/// same events at another moment of the frame. Taking both for one click would turn a tap into two
+/// presses, the second landing on whatever the first one's button uncovered (closing a popup would start
+/// a play). So a click of the listener counts only when raylib missed it entirely: its press and release
+/// both heard since the last frame, while raylib saw no press, no release and no button down in this
+/// frame or the one before.
+/// </summary>
+public struct MissedClickFilter
+{
+    private int _framesSinceRaylib;
+    private bool _started;
+
+    /// <summary>One frame: true when the listener's click is one raylib did not see.</summary>
+    public bool Missed(bool raylibSawButton, bool listenerPressed, bool listenerReleased)
+    {
+        if (!_started)
+        {
+            _started = true;
+            _framesSinceRaylib = int.MaxValue;
+        }
+        if (raylibSawButton) _framesSinceRaylib = 0;
+        else if (_framesSinceRaylib != int.MaxValue) _framesSinceRaylib++;
+        return listenerPressed && listenerReleased && _framesSinceRaylib > 1;
+    }
 }
