@@ -211,8 +211,12 @@ public sealed class IngameUI : Manager<IngameUI>
     private void ShowBars(bool boss)
     {
         // A short slide: the bars' row keeps inside the panel's frame and clear of the counters below it.
-        SetVisible(WaveGroup, !boss, new Vector2(0f, 10f), 1f, Ease.OutCubic);
-        SetVisible(BossGroup, boss, new Vector2(0f, -10f), BossBarFromScale, Ease.OutCubic);
+        // The new bar comes in once the old one has gone, so the two never show over each other.
+        var leaving = boss ? WaveGroup : BossGroup;
+        var coming = boss ? BossGroup : WaveGroup;
+        SetVisible(leaving, false, new Vector2(0f, boss ? 10f : -10f), 1f, Ease.OutCubic);
+        if (leaving == null || !leaving.GameObject.ActiveSelf)
+            SetVisible(coming, true, new Vector2(0f, boss ? -10f : 10f), boss ? BossBarFromScale : 1f, Ease.OutCubic);
     }
 
     /// <summary>Brings a group in or takes it out, once per change.</summary>

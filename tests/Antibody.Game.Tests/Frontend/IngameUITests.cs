@@ -116,6 +116,7 @@ public class IngameUITests
         for (int frame = 0; frame < 40; frame++)
         {
             h.Host.Step();
+            Assert.False(h.Ui.BossGroup.GameObject.ActiveSelf && h.Ui.WaveGroup.GameObject.ActiveSelf, $"frame {frame}: both bars show");
             var body = Inset(panel.CanvasRect, 16f);
             foreach (var part in parts)
             {
