@@ -10,7 +10,7 @@ namespace Antibody.Game.Frontend;
 /// <summary>
 /// The in-play heads-up display: the stage number, the remaining-enemies bar of the waves, the boss bar
 /// (filling to full in 2 s before it shows the boss's health), the play's coins, the boss warning, the
-/// revive offer and the result screen. The back key pressed twice within 1.5 s quits the play.
+/// revive offer and the result screen. The back key pressed twice within 1.5 s, or held for 0.2 s, quits the play.
 /// Texts change only when their value changes.
 /// </summary>
 public sealed class IngameUI : Manager<IngameUI>
@@ -66,6 +66,7 @@ public sealed class IngameUI : Manager<IngameUI>
         result = num[0] + num[1] + num[2];
         _enemyTenths = _bossTenths = -1;
         _stripTarget = float.NaN;
+        _backArmed = false;
     }
 
     // Every frame -----------------------------------------------------------------------------------
@@ -103,6 +104,15 @@ public sealed class IngameUI : Manager<IngameUI>
         UiKit.GroupOf(button.GameObject).Alpha = open ? 1f : WaitingButtonAlpha;
     }
 
+    // A hold counts only when its press was seen in the running play: a key still down from the main
+    // screen, or from the quit of the last play, does not end a play that has just begun.
+    private bool _backArmed;
+
+    /// <summary>
+    /// The back key: the first press shows the reminder for <see cref="ReminderTime"/> s; the key taken again
+    /// while it shows, at least <see cref="BackRepeat"/> s after the first press (a second press, or the
+    /// first one held that long), quits the play without paying its coins.
+    /// </summary>
     private void BackKey()
     {
         float dt = Scene.Time.UnscaledDeltaTime;
@@ -117,15 +127,20 @@ public sealed class IngameUI : Manager<IngameUI>
             }
         }
         var gm = Game;
+        var input = Scene.Input;
         // Once the stage is won the victory screen is up, and there the back key does nothing.
         bool won = Waves?.isGameClear ?? false;
-        if (gm == null || gm.gameState != GameState.Start || won || backTime > 0f || !Scene.Input.BackPressed) return;
-        Scene.Input.ConsumeBack();
+        bool playing = gm != null && gm.gameState == GameState.Start && !won;
+        if (!input.BackHeld || !playing) _backArmed = false;
+        else if (input.BackPressed) _backArmed = true;
+        if (!playing || !_backArmed || backTime > 0f) return;
+        input.ConsumeBack();
         if (popupTime > 0f)
         {
             backTime = popupTime = 0f;
+            _backArmed = false;
             CloseReminder();
-            gm.PlayerCell?.PlayerClear();
+            gm!.PlayerCell?.PlayerClear();
             gm.gameState = GameState.Over;
             gm.adsNum = -1;
             gm.GameMain();
@@ -190,10 +205,18 @@ public sealed class IngameUI : Manager<IngameUI>
         ShowBars(boss: false);
     }
 
+    /// <summary>Scale the boss bar grows from as it comes in: below 1 and without overshoot, so it never reaches the stage number.</summary>
+    public const float BossBarFromScale = 0.9f;
+
     private void ShowBars(bool boss)
     {
-        SetVisible(WaveGroup, !boss, new Vector2(0f, 40f), 1f, Ease.OutCubic);
-        SetVisible(BossGroup, boss, new Vector2(0f, -40f), 1.15f, Ease.OutBack);
+        // A short slide: the bars' row keeps inside the panel's frame and clear of the counters below it.
+        // The new bar comes in once the old one has gone, so the two never show over each other.
+        var leaving = boss ? WaveGroup : BossGroup;
+        var coming = boss ? BossGroup : WaveGroup;
+        SetVisible(leaving, false, new Vector2(0f, boss ? 10f : -10f), 1f, Ease.OutCubic);
+        if (leaving == null || !leaving.GameObject.ActiveSelf)
+            SetVisible(coming, true, new Vector2(0f, boss ? -10f : 10f), boss ? BossBarFromScale : 1f, Ease.OutCubic);
     }
 
     /// <summary>Brings a group in or takes it out, once per change.</summary>

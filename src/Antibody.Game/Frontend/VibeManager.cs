@@ -1,6 +1,8 @@
+using System.Numerics;
 using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Enemies;
+using Antibody.Game.Persistence;
 
 namespace Antibody.Game.Frontend;
 
@@ -28,26 +30,54 @@ public static class VibeStateLong
 }
 
 /// <summary>
-/// The kill queue: killed enemies wait here in hit order and one of them dies per fixed step,
-/// with a short vibration while a play runs. A burst of kills becomes a quick chain of explosions.
+/// The kill queue and the vibrations. Killed enemies wait here in hit order and one of them dies per
+/// fixed step, with a short vibration while a play runs, so a burst of kills becomes a quick chain of
+/// explosions. A desktop has no vibrator: a vibration nudges the drawn view for its length instead, by
+/// an amount that grows with the length (the camera itself does not move, so the play and its pointer
+/// are untouched), and is passed to <see cref="Device"/> when one is set. With the vibration option off
+/// nothing vibrates.
 /// </summary>
-public sealed class VibeManager : Manager<VibeManager>
+public sealed class VibeManager : Manager<VibeManager>, IRenderable
 {
+    /// <summary>How far the view is nudged per millisecond of vibration, in world units (100 ms: 0.06, about 12 canvas pixels).</summary>
+    public const float NudgePerMillisecond = 0.0006f;
+
     private readonly Queue<EnemyBase> _queue = new(64);
     private bool _reportedUnknown;
+    private float _nudgeStrength, _nudgeLength, _nudgeLeft;
+    private int _nudges;
+    private bool _flip;
 
-    /// <summary>Vibrations requested so far (the desktop has no vibrator; the count is visible to tests and the log).</summary>
+    /// <summary>
+    /// A device of the machine that can vibrate (a gamepad's motors, say), given each vibration's length in
+    /// milliseconds; null for none. Set by the host.
+    /// </summary>
+    public static Action<long>? Device { get; set; }
+
+    /// <summary>Vibrations made so far (with the option on).</summary>
     public int VibrationCount { get; private set; }
-    /// <summary>Milliseconds of all vibrations requested so far.</summary>
+    /// <summary>Milliseconds of all vibrations made so far.</summary>
     public long VibratedMilliseconds { get; private set; }
-    /// <summary>Length of the last vibration requested, in milliseconds (0 before the first).</summary>
+    /// <summary>Length of the last vibration made, in milliseconds (0 before the first).</summary>
     public long LastVibeMilliseconds { get; private set; }
     public int QueueCount => _queue.Count;
 
-    /// <summary>Appends a killed enemy to the queue.</summary>
-    public void SetVibe(EnemyBase enemy) => _queue.Enqueue(enemy);
+    /// <summary>This frame's nudge of the drawn view, in world units (zero when still).</summary>
+    public Vector2 ViewNudge { get; private set; }
 
-    /// <summary>A vibration of the given pattern (counted; the desktop has no vibrator). A value outside the table is ignored and logged once.</summary>
+    /// <summary>The vibration option (kept in the record of this scene); on when there is no record.</summary>
+    public bool VibrationOn => TimeManager.instance is { } t && !t.IsDestroyed && t.Scene == Scene ? t.vibration : true;
+
+    /// <summary>Appends a killed enemy to the queue.</summary>
+    public void SetVibe(EnemyBase enemy)
+    {
+        if (enemy != null) _queue.Enqueue(enemy);
+    }
+
+    /// <summary>
+    /// A vibration of the given pattern, only with the vibration option on. A value outside the table is
+    /// ignored and logged once.
+    /// </summary>
     public void Vibe(VibeState state)
     {
         if (!VibeStateLong.IsKnown(state))
@@ -56,21 +86,71 @@ public sealed class VibeManager : Manager<VibeManager>
             _reportedUnknown = true;
             return;
         }
+        if (!VibrationOn) return;
         long ms = VibeStateLong.Times[(int)state];
         VibrationCount++;
         VibratedMilliseconds += ms;
         LastVibeMilliseconds = ms;
+        Nudge(ms);
+        Device?.Invoke(ms);
     }
 
-    /// <summary>Forgets queued kills (after a play).</summary>
+    /// <summary>Starts a nudge of the view, unless a stronger one is still running.</summary>
+    private void Nudge(long ms)
+    {
+        float strength = ms * NudgePerMillisecond;
+        float left = _nudgeLength > 0f ? _nudgeStrength * MathF.Max(0f, _nudgeLeft) / _nudgeLength : 0f;
+        if (strength < left) return;
+        _nudgeStrength = strength;
+        _nudgeLength = _nudgeLeft = ms / 1000f;
+        _nudges++;
+    }
+
+    /// <summary>Forgets queued kills (after a play); they do not die.</summary>
     public void ResetVibe() => _queue.Clear();
 
     protected override void FixedUpdate()
     {
-        if (_queue.Count == 0) return;
-        var enemy = _queue.Dequeue();
-        if (enemy.IsDestroyed) return;
-        enemy.Death(true);
-        if (GameManager.instance != null && GameManager.instance.gameState == GameState.Start) Vibe(VibeState.Time_15);
+        // One enemy per step, oldest first; entries that went away meanwhile take no step of their own.
+        while (_queue.Count > 0)
+        {
+            var enemy = _queue.Dequeue();
+            if (enemy.IsDestroyed || enemy.isDead || !enemy.GameObject.ActiveInHierarchy) continue;
+            enemy.Death(true);
+            if (GameManager.instance != null && GameManager.instance.gameState == GameState.Start) Vibe(VibeState.Time_15);
+            return;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // The nudge runs on real time (a vibration does not slow down with the play); each frame it is
+        // shown it swings to the other side, and it fades out over the vibration's length. A vibration
+        // shorter than a frame still shows for one frame.
+        if (_nudgeLeft <= 0f)
+        {
+            ViewNudge = Vector2.Zero;
+            return;
+        }
+        float amount = _nudgeStrength * _nudgeLeft / _nudgeLength;
+        // A new direction for each vibration, spread evenly round the circle (the golden angle).
+        float angle = _nudges * 2.3999632f;
+        _flip = !_flip;
+        ViewNudge = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (_flip ? amount : -amount);
+        _nudgeLeft -= Scene.Time.UnscaledDeltaTime;
+    }
+
+    protected override void OnDisable() => ViewNudge = Vector2.Zero;
+
+    // Drawing: only the view's centre moves; the component draws nothing.
+
+    DrawSpace IRenderable.Space => DrawSpace.World;
+    int IRenderable.SortingOrder => int.MinValue;
+
+    void IRenderable.Render(DrawList list)
+    {
+        if (ViewNudge == Vector2.Zero) return;
+        var view = list.Camera;
+        list.Camera = view with { Center = view.Center + ViewNudge };
     }
 }

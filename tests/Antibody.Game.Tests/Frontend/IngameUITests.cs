@@ -1,3 +1,4 @@
+using System.Globalization;
 using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Frontend;
@@ -76,6 +77,121 @@ public class IngameUITests
         Assert.Equal("0.0%", h.Ui.EnemyText.Text);
     }
 
+    [Theory]
+    [InlineData(999, "99.0%")]
+    [InlineData(1000, "100.0%")]
+    [InlineData(505, "50.0%")]
+    [InlineData(9, "0.0%")]
+    [InlineData(-9, "0.0%")]
+    [InlineData(-10, "0.0%")]
+    [InlineData(-500, "0.0%")]
+    [InlineData(2000, "100.0%")]
+    public void The_boss_bar_shows_the_boss_thousandths_as_whole_percent_with_one_decimal(int thousandths, string shown)
+    {
+        var h = new Hud();
+        h.Waves.nowWave = 3;
+        h.Waves.percentBoss = 1f;
+        h.Waves.nowBoss = thousandths;
+        h.Host.Step();
+        Assert.Equal(shown, h.Ui.BossText!.Text);
+        Assert.Equal(float.Parse(shown.TrimEnd('%'), CultureInfo.InvariantCulture), h.Ui.BossSlider!.Value);
+    }
+
+    [Fact]
+    public void The_boss_bar_comes_in_without_reaching_the_stage_number_or_leaving_the_panel()
+    {
+        var h = new Hud();
+        h.Game.selectStage = 119; // the widest number
+        foreach (var w in h.Waves.WaveState) w.OriginNum = w.RemainNum = 10;
+        h.Host.Step(5);
+        var panel = h.Ui.Hud!.GetComponent<UiRect>()!;
+        var stage = h.Ui.StageText!.Rect;
+        var counters = new[] { h.Ui.GoldCounter!, h.Ui.HeartText!.Transform.Parent!.GameObject.GetComponent<UiRect>()! };
+        h.Waves.nowWave = 3;
+        h.Waves.percentBoss = 0f;
+        h.Waves.nowBoss = 1000;
+        var parts = new List<UiRect>();
+        h.Ui.BossGroup!.GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        h.Ui.WaveGroup!.GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            h.Host.Step();
+            Assert.False(h.Ui.BossGroup.GameObject.ActiveSelf && h.Ui.WaveGroup.GameObject.ActiveSelf, $"frame {frame}: both bars show");
+            var body = Inset(panel.CanvasRect, 16f);
+            foreach (var part in parts)
+            {
+                if (!part.GameObject.ActiveInHierarchy) continue;
+                var r = part.CanvasRect;
+                Assert.True(Inside(r, body), $"frame {frame}: {part.Name} {r} leaves the panel {body}");
+                Assert.False(Cross(r, stage.CanvasRect), $"frame {frame}: {part.Name} {r} touches the stage number {stage.CanvasRect}");
+                foreach (var c in counters)
+                    Assert.False(Cross(r, c.CanvasRect), $"frame {frame}: {part.Name} {r} touches {c.Name} {c.CanvasRect}");
+            }
+        }
+        Assert.True(h.Ui.BossGroup.GameObject.ActiveSelf);
+        Assert.False(h.Ui.WaveGroup.GameObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The back key in a running play: a first press shows the reminder; a second press at least 0.2 s
+    /// after it while the reminder shows, or the first press held for 0.2 s, quits.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, -1f, false)]    // one tap: the reminder, which closes by itself
+    [InlineData(0f, 0.5f, true)]    // tapped twice half a second apart
+    [InlineData(0f, 1.4f, true)]    // the second tap just before the reminder closes
+    [InlineData(0f, 0.1f, false)]   // the second tap too soon after the first
+    [InlineData(0f, 1.7f, false)]   // the second tap after the reminder closed shows it again
+    [InlineData(0.3f, -1f, true)]   // held down
+    [InlineData(0.15f, -1f, false)] // held, but not long enough
+    public void The_back_key_quits_on_a_second_press_or_a_hold(float firstHeld, float secondAt, bool quits)
+    {
+        var h = new Hud();
+        var input = h.Scene.Input;
+        input.PressBack();
+        input.SetBackHeld(true);
+        h.Host.Step();
+        Assert.True(h.Ui.PopupGuide!.GameObject.ActiveSelf);
+        Assert.Equal(GameState.Start, h.Game.gameState);
+        h.Host.RunSeconds(firstHeld);
+        input.SetBackHeld(false);
+        if (secondAt >= 0f)
+        {
+            h.Host.RunSeconds(secondAt - firstHeld - h.Host.FrameTime);
+            h.Host.Pointer.Back();
+        }
+        h.Host.RunSeconds(0.1f);
+        Assert.Equal(quits ? GameState.Over : GameState.Start, h.Game.gameState);
+        if (quits) Assert.Equal(-1, h.Game.adsNum);
+
+        h.Host.RunSeconds(2f);
+        if (!quits)
+        {
+            Assert.Equal(GameState.Start, h.Game.gameState);
+            Assert.False(h.Ui.PopupGuide.GameObject.ActiveSelf, "the reminder closes by itself");
+        }
+    }
+
+    [Fact]
+    public void A_back_key_held_down_since_before_the_play_does_not_quit_it()
+    {
+        var h = new Hud();
+        h.Game.gameState = GameState.Ready;
+        h.Scene.Input.PressBack();
+        h.Scene.Input.SetBackHeld(true);
+        h.Host.Step();
+        h.Game.gameState = GameState.Start;
+        h.Host.RunSeconds(1f);
+        Assert.Equal(GameState.Start, h.Game.gameState);
+        Assert.False(h.Ui.PopupGuide!.GameObject.ActiveSelf);
+
+        // Let go and press again: now it counts.
+        h.Scene.Input.SetBackHeld(false);
+        h.Host.Step();
+        h.Host.Pointer.Back();
+        Assert.True(h.Ui.PopupGuide.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_back_key_does_nothing_outside_a_running_play()
     {
@@ -86,4 +202,12 @@ public class IngameUITests
         Assert.False(h.Ui.PopupGuide!.GameObject.ActiveSelf);
         Assert.Equal(GameState.Over, h.Game.gameState);
     }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool Cross(Rect a, Rect b) =>
+        MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > 0.5f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > 0.5f;
+
+    private static Rect Inset(Rect r, float d) => new(r.X + d, r.Y + d, r.Width - 2f * d, r.Height - 2f * d);
 }
