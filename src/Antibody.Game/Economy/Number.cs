@@ -320,6 +320,36 @@ public sealed class Number : Component
     public static string Divide(string a, int b)
     {
         if (b == 0) return "0";
+        // Checks made every frame (is the jar half full?) divide the same string again and again: the last few
+        // results are kept, keyed by the dividend's reference, and handed out again.
+        var memo = t_divideMemo ??= new DivideMemo[DivideMemoSize];
+        for (int i = 0; i < memo.Length; i++)
+        {
+            ref var m = ref memo[i];
+            if (ReferenceEquals(m.Dividend, a) && m.Divisor == b) return m.Result!;
+        }
+        string result = DivideCore(a, b);
+        ref var slot = ref memo[t_divideNext];
+        t_divideNext = (t_divideNext + 1) % DivideMemoSize;
+        slot.Dividend = a;
+        slot.Divisor = b;
+        slot.Result = result;
+        return result;
+    }
+
+    private struct DivideMemo
+    {
+        public string? Dividend;
+        public int Divisor;
+        public string? Result;
+    }
+
+    private const int DivideMemoSize = 4;
+    [ThreadStatic] private static DivideMemo[]? t_divideMemo;
+    [ThreadStatic] private static int t_divideNext;
+
+    private static string DivideCore(string a, int b)
+    {
         var ka = Classify(a, out long x, out Int128 wx, out _);
         if (ka == Kind.Small || ka == Kind.Bad) return Format(x / b);
         if (ka == Kind.Wide) return Format(wx / b);

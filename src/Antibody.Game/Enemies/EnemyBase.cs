@@ -110,7 +110,7 @@ public sealed class EnemyBase : Component
             type = (int)EnemyType.Nomal;
         }
         if (hp == null || !Number.IsNumber(hp) || Number.Smaller(hp, 1)) hp = "1";
-        else hp = Number.Add(hp, "0");
+        else if (hp[0] == '0') hp = Number.Add(hp, "0");
 
         text ??= LookChild()?.GetComponent<EnemyText>();
         Transform.Position = position;
