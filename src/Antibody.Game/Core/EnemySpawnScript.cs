@@ -119,13 +119,27 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
             }
             else
             {
-                go = pool.GetChild(0).GameObject;
+                // Rather one whose look has worn this kind before: putting it on again makes nothing new.
+                go = WornBefore(pool, type) ?? pool.GetChild(0).GameObject;
                 int old = EnemyTypes.Parse(go.Name);
                 if (old >= 0) EnemyBehaviours.Remove(go, (EnemyType)old);
             }
         }
         go.SetActive(false);
         return go;
+    }
+
+    private static GameObject? WornBefore(Transform pool, EnemyType type)
+    {
+        var look = EnemySkeleton.KindLook((int)type);
+        for (int i = 0; i < pool.ChildCount; i++)
+        {
+            var root = pool.GetChild(i);
+            if (root.ChildCount < 2) continue;
+            var puppet = root.GetChild(1).GameObject.GetComponent<Puppet>();
+            if (puppet != null && puppet.HasWorn(look)) return root.GameObject;
+        }
+        return null;
     }
 
     /// <summary>One half of a split: half the dying enemy's starting health, one size smaller, pushed to one side.</summary>

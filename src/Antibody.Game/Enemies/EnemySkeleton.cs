@@ -81,7 +81,7 @@ public sealed class EnemySkeleton : Component
     }
 
     /// <summary>The spawner's look of a kind when it has one, else the built-in one.</summary>
-    private static SkeletonData KindLook(int type)
+    internal static SkeletonData KindLook(int type)
     {
         var pool = EnemySpawnScript.instance?.EnemyTypePool;
         var data = pool != null && type >= 0 && type < pool.Length ? pool[type]?.skeletonAsset : null;
