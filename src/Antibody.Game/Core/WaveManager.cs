@@ -121,6 +121,7 @@ public sealed class WaveManager : Manager<WaveManager>
         WaveEnemySpawnReady();
         WaveEnemyAllHp();
         EnemySpawnScript.instance?.Stock(EnemiesNeeded());
+        EnemySpawnScript.instance?.DressStock(EnemyTypePool);
     }
 
     /// <summary>
