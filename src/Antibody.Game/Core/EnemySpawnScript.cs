@@ -94,44 +94,6 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
         }
     }
 
-    /// <summary>
-    /// Has the look of every parked enemy wear each of <paramref name="kinds"/> and the explosion once, at the
-    /// play's start, so that a split taken from the stock builds no bones while the play runs. A parked look is
-    /// set up afresh when it is taken; nothing random is drawn.
-    /// </summary>
-    public void DressStock(IReadOnlyList<EnemyType> kinds)
-    {
-        var looks = new List<SkeletonData>(kinds.Count + 1);
-        for (int i = 0; i < kinds.Count; i++)
-        {
-            var look = EnemySkeleton.KindLook((int)kinds[i]);
-            if (!looks.Contains(look)) looks.Add(look);
-        }
-        var explosion = EnemyExplosion?.skeletonAsset ?? EnemyLooks.Explosion;
-        if (!looks.Contains(explosion)) looks.Add(explosion);
-        if (PoolNode != null) DressAll(PoolNode, looks);
-    }
-
-    private static void DressAll(Transform parent, List<SkeletonData> looks)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var root = parent.GetChild(i);
-            if (root.ChildCount < 2) continue;
-            var puppet = root.GetChild(1).GameObject.GetComponent<Puppet>();
-            if (puppet == null) continue;
-            var worn = puppet.Data;
-            bool changed = false;
-            for (int k = 0; k < looks.Count; k++)
-            {
-                if (puppet.HasWorn(looks[k])) continue;
-                puppet.Data = looks[k];
-                changed = true;
-            }
-            if (changed) puppet.Data = worn;
-        }
-    }
-
     /// <summary>A switched-off enemy object for <paramref name="type"/>: a parked one of that kind, else any parked one, else a new one.</summary>
     public static GameObject? GetEnemy(EnemyType type)
     {

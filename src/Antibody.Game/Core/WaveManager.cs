@@ -121,7 +121,6 @@ public sealed class WaveManager : Manager<WaveManager>
         WaveEnemySpawnReady();
         WaveEnemyAllHp();
         EnemySpawnScript.instance?.Stock(EnemiesNeeded());
-        EnemySpawnScript.instance?.DressStock(EnemyTypePool);
     }
 
     /// <summary>
