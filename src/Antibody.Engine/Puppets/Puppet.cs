@@ -265,6 +265,16 @@ public sealed class Puppet : Component, IRenderable
         _built.Add((data, bones, slots));
     }
 
+    /// <summary>True when this puppet has worn <paramref name="data"/> before (wearing it again allocates nothing).</summary>
+    public bool HasWorn(SkeletonData data)
+    {
+        for (int i = 0; i < _built.Count; i++)
+        {
+            if (ReferenceEquals(_built[i].Data, data)) return true;
+        }
+        return false;
+    }
+
     // One entry per skeleton this puppet has worn; a game has a few dozen at most.
     private readonly List<(SkeletonData Data, PuppetBone[] Bones, PuppetSlot[] Slots)> _built = new(4);
 

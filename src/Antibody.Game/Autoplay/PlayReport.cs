@@ -24,8 +24,12 @@ public sealed record PlayOptions
     public bool Upgraded { get; init; } = true;
     /// <summary>Make and play the sounds (off: the headless run has no audio device anyway).</summary>
     public bool Sounds { get; init; }
-    /// <summary>Fill a draw list every frame as a window would (the drawing code runs; nothing is shown).</summary>
-    public bool Draw { get; init; } = true;
+    /// <summary>
+    /// Fill a draw list every frame as a window would (the drawing code runs; nothing is shown). Off by default:
+    /// a headless play shows nothing, so its frames are the game's own work (the drawing is covered by the
+    /// scene and window tests).
+    /// </summary>
+    public bool Draw { get; init; }
 }
 
 /// <summary>The stored record's main values after the play, read back from the store.</summary>

@@ -119,13 +119,27 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
             }
             else
             {
-                go = pool.GetChild(0).GameObject;
+                // Rather one whose look has worn this kind before: putting it on again makes nothing new.
+                go = WornBefore(pool, type) ?? pool.GetChild(0).GameObject;
                 int old = EnemyTypes.Parse(go.Name);
                 if (old >= 0) EnemyBehaviours.Remove(go, (EnemyType)old);
             }
         }
         go.SetActive(false);
         return go;
+    }
+
+    private static GameObject? WornBefore(Transform pool, EnemyType type)
+    {
+        var look = EnemySkeleton.KindLook((int)type);
+        for (int i = 0; i < pool.ChildCount; i++)
+        {
+            var root = pool.GetChild(i);
+            if (root.ChildCount < 2) continue;
+            var puppet = root.GetChild(1).GameObject.GetComponent<Puppet>();
+            if (puppet != null && puppet.HasWorn(look)) return root.GameObject;
+        }
+        return null;
     }
 
     /// <summary>One half of a split: half the dying enemy's starting health, one size smaller, pushed to one side.</summary>
@@ -135,10 +149,24 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
         if (go == null) return null;
         var parent = WaveNode(enemy.WaveNum);
         if (parent != null) go.Transform.SetParent(parent);
-        string hp = Number.Divide(enemy.originHp, 2);
+        string hp = HalfOf(enemy.originHp);
         go.GetComponent<EnemyBase>()?.Initialize(enemy.Transform.Position, (int)enemy.type, hp, (int)enemy.size + 1, enemy.WaveNum, birthVec, false);
         go.SetActive(true);
         return go;
+    }
+
+    [ThreadStatic] private static string? s_halfOf;
+    [ThreadStatic] private static string? s_half;
+
+    /// <summary>Half of <paramref name="hp"/>; both halves of a split share one string.</summary>
+    private static string HalfOf(string hp)
+    {
+        if (s_half == null || !ReferenceEquals(hp, s_halfOf))
+        {
+            s_half = Number.Divide(hp, 2);
+            s_halfOf = hp;
+        }
+        return s_half;
     }
 
     /// <summary>An enemy of a wave, switched on under <paramref name="parent"/>.</summary>
@@ -197,9 +225,22 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
         go.Transform.Position = pos;
         var item = go.GetComponent<Item>();
         if (item != null) item.itemtype = state.type;
-        go.Name = "Item(" + state.type + ")";
+        go.Name = ItemName(state.type);
         return go;
     }
+
+    private static readonly string[] s_itemNames = MakeItemNames();
+
+    private static string[] MakeItemNames()
+    {
+        var names = new string[(int)ItemType.ItemTypeMax + 1];
+        for (int i = 0; i < names.Length; i++) names[i] = "Item(" + (ItemType)i + ")";
+        return names;
+    }
+
+    /// <summary>"Item(" and the kind's name and ")", made once per kind.</summary>
+    private static string ItemName(ItemType type) =>
+        (int)type >= 0 && (int)type < s_itemNames.Length ? s_itemNames[(int)type] : "Item(" + type + ")";
 
     /// <summary>The item draw index, or -1 for no item.</summary>
     internal int DrawItem()

@@ -424,11 +424,35 @@ public sealed class WaveManager : Manager<WaveManager>
     private void ProgressBossStage()
     {
         if (nowWave < 3 || !bossStage || percentBoss < 1f || !BossAlive) return;
-        string hp = bossState!.nowHp;
+        if (bossState!.TryGetHealth(out Int128 left))
+        {
+            // Without a string: the health is followed as a number while it fits.
+            if (_bossHpSeen == null && left == _bossValueSeen && ReferenceEquals(bossState.originHp, _bossOriginSeen)) return;
+            if (!ReferenceEquals(bossState.originHp, _bossOriginSeen))
+            {
+                _bossOriginSeen = bossState.originHp;
+                _bossOriginWide = Number.TryGetWide(_bossOriginSeen, out _bossOrigin) && _bossOrigin > 0;
+            }
+            if (_bossOriginWide && left <= PerMilleLimit)
+            {
+                _bossHpSeen = null;
+                _bossValueSeen = left;
+                int value = left <= 0 ? 0 : (int)Int128.Clamp(left * 1000 / _bossOrigin, 0, 1000);
+                nowBoss = value <= 0 && left > 0 ? 1 : value;
+                return;
+            }
+        }
+        string hp = bossState.nowHp;
         if (ReferenceEquals(hp, _bossHpSeen)) return;
         _bossHpSeen = hp;
         nowBoss = BossPerMille(hp, bossState.originHp);
     }
+
+    private static readonly Int128 PerMilleLimit = Int128.MaxValue / 1000;
+    private Int128 _bossValueSeen = -1;
+    private string? _bossOriginSeen;
+    private Int128 _bossOrigin;
+    private bool _bossOriginWide;
 
     /// <summary>Boss health in thousandths of its start, at least 1 while any health is left.</summary>
     public static int BossPerMille(string nowHp, string originHp)
@@ -462,6 +486,7 @@ public sealed class WaveManager : Manager<WaveManager>
         boss = EnemySpawnScript.AddBoss(WaveNodes[BossNode], position, (int)bossNum, BossHealth());
         if (boss == null) return;
         _bossHpSeen = null;
+        _bossValueSeen = -1;
         boss.GetComponent<BossBase>()?.Initialize();
         bossState = boss.GetComponent<EnemyBase>();
         var data = DataManager.instance;

@@ -174,6 +174,21 @@ public sealed class Number : Component
         _ => BigInteger.Zero,
     };
 
+    /// <summary>Largest magnitude <see cref="TryGetWide"/> gives: 10^38 − 1.</summary>
+    public static readonly Int128 WideMax = Int128.Parse("99999999999999999999999999999999999999", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The value of <paramref name="s"/> in a 128-bit integer when it is a well-formed number of at most
+    /// 38 significant digits; false (and 0) for malformed or longer input. Never allocates.
+    /// </summary>
+    public static bool TryGetWide(string? s, out Int128 value)
+    {
+        var kind = Classify(s, out _, out value, out _);
+        if (kind is Kind.Small or Kind.Wide) return true;
+        value = 0;
+        return false;
+    }
+
     /// <summary>True when <paramref name="s"/> is a decimal integer as the operations expect it.</summary>
     public static bool IsNumber(string? s) => Validate(s, out _, out _);
 
@@ -201,7 +216,8 @@ public sealed class Number : Component
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string Format(Int128 value)
+    /// <summary>Canonical decimal text of <paramref name="value"/>.</summary>
+    public static string Format(Int128 value)
     {
         if (value >= long.MinValue && value <= long.MaxValue) return Format((long)value);
         return value.ToString(CultureInfo.InvariantCulture);
@@ -304,6 +320,36 @@ public sealed class Number : Component
     public static string Divide(string a, int b)
     {
         if (b == 0) return "0";
+        // Checks made every frame (is the jar half full?) divide the same string again and again: the last few
+        // results are kept, keyed by the dividend's reference, and handed out again.
+        var memo = t_divideMemo ??= new DivideMemo[DivideMemoSize];
+        for (int i = 0; i < memo.Length; i++)
+        {
+            ref var m = ref memo[i];
+            if (ReferenceEquals(m.Dividend, a) && m.Divisor == b) return m.Result!;
+        }
+        string result = DivideCore(a, b);
+        ref var slot = ref memo[t_divideNext];
+        t_divideNext = (t_divideNext + 1) % DivideMemoSize;
+        slot.Dividend = a;
+        slot.Divisor = b;
+        slot.Result = result;
+        return result;
+    }
+
+    private struct DivideMemo
+    {
+        public string? Dividend;
+        public int Divisor;
+        public string? Result;
+    }
+
+    private const int DivideMemoSize = 4;
+    [ThreadStatic] private static DivideMemo[]? t_divideMemo;
+    [ThreadStatic] private static int t_divideNext;
+
+    private static string DivideCore(string a, int b)
+    {
         var ka = Classify(a, out long x, out Int128 wx, out _);
         if (ka == Kind.Small || ka == Kind.Bad) return Format(x / b);
         if (ka == Kind.Wide) return Format(wx / b);
@@ -365,10 +411,41 @@ public sealed class Number : Component
     {
         if (!Validate(s, out bool negative, out var digits) || negative) return "0";
         if (digits.Length < 4) return s;
+        Span<char> buffer = stackalloc char[16];
+        int n = ShortText(digits, buffer);
+        return new string(buffer[..n]);
+    }
 
+    /// <summary>Most characters <see cref="WriteText"/> writes.</summary>
+    public const int TextMaxLength = 16;
+
+    /// <summary>
+    /// Writes the short text of <paramref name="value"/> (as <see cref="ToText"/> gives it for the value's
+    /// canonical string) into <paramref name="destination"/>, which holds at least <see cref="TextMaxLength"/>
+    /// characters, and gives its length. Never allocates.
+    /// </summary>
+    public static int WriteText(Int128 value, Span<char> destination)
+    {
+        if (value <= 0)
+        {
+            destination[0] = '0';
+            return 1;
+        }
+        Span<char> digits = stackalloc char[40];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        if (length < 4)
+        {
+            digits[..length].CopyTo(destination);
+            return length;
+        }
+        return ShortText(digits[..length], destination);
+    }
+
+    /// <summary>The short text of significant <paramref name="digits"/> (four or more) in <paramref name="buffer"/>.</summary>
+    private static int ShortText(ReadOnlySpan<char> digits, Span<char> buffer)
+    {
         int groups = (digits.Length - 1) / 3;
         int lead = digits.Length - groups * 3;
-        Span<char> buffer = stackalloc char[16];
         digits[..lead].CopyTo(buffer);
         int n = lead;
         if (groups <= (int)numberText.L)
@@ -391,6 +468,6 @@ public sealed class Number : Component
             groups.TryFormat(buffer[n..], out int written, default, CultureInfo.InvariantCulture);
             n += written;
         }
-        return new string(buffer[..n]);
+        return n;
     }
 }

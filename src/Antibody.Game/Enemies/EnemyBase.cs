@@ -27,7 +27,43 @@ public sealed class EnemyBase : Component
     public SizeType size;
     public EnemyType type;
     public string originHp = "1";
-    public string nowHp = "1";
+    /// <summary>
+    /// The health left. Held in a 128-bit integer while it fits (<see cref="Number.TryGetWide"/>): hits then
+    /// subtract without making strings, and the string is made when it is read.
+    /// </summary>
+    public string nowHp
+    {
+        get => _hpText ?? (_hpWide ? _hpText = Number.Format(_hpValue) : null!);
+        set
+        {
+            _hpText = value;
+            _hpWide = Number.TryGetWide(value, out _hpValue);
+        }
+    }
+
+    /// <summary>The health left in a 128-bit integer when it fits; false otherwise (then read <see cref="nowHp"/>).</summary>
+    public bool TryGetHealth(out Int128 value)
+    {
+        value = _hpValue;
+        return _hpWide;
+    }
+
+    private string? _hpText = "1";
+    private Int128 _hpValue = 1;
+    private bool _hpWide = true;
+
+    /// <summary>Health below 1 (as <c>Number.Smaller(nowHp, 1)</c>).</summary>
+    private bool HpBelowOne => _hpWide ? _hpValue < 1 : Number.Smaller(nowHp, 1);
+
+    /// <summary>The health is exactly the text "0" (as <c>nowHp == "0"</c>).</summary>
+    private bool HpIsZeroText => _hpText != null ? _hpText == "0" : _hpValue == 0;
+
+    private void ShowHealthColor()
+    {
+        if (skeleton == null) return;
+        if (_hpWide) skeleton.SetHealthColor(_hpValue);
+        else skeleton.SetHealthColor(nowHp);
+    }
     public EnemyText? text;
     public Movement? movement;
     public EnemySkeleton? skeleton;
@@ -74,7 +110,7 @@ public sealed class EnemyBase : Component
             type = (int)EnemyType.Nomal;
         }
         if (hp == null || !Number.IsNumber(hp) || Number.Smaller(hp, 1)) hp = "1";
-        else hp = Number.Add(hp, "0");
+        else if (hp[0] == '0') hp = Number.Add(hp, "0");
 
         text ??= LookChild()?.GetComponent<EnemyText>();
         Transform.Position = position;
@@ -122,10 +158,10 @@ public sealed class EnemyBase : Component
 
     protected override void Update()
     {
-        skeleton?.SetHealthColor(nowHp);
+        ShowHealthColor();
         UpdateHp();
         UpdateSize();
-        if (isDead || isInvi || Number.Smaller(nowHp, 1)) return;
+        if (isDead || isInvi || HpBelowOne) return;
         UpdateSlow();
         if (movement == null) return;
         movement.ProgressSlow();
@@ -137,7 +173,9 @@ public sealed class EnemyBase : Component
     /// <summary>Shows the current health (the text redraws only when it changed).</summary>
     public void UpdateHp()
     {
-        if (!isDead && !Number.Smaller(nowHp, 1)) text?.UpdateHealth(nowHp);
+        if (isDead || text == null || HpBelowOne) return;
+        if (_hpWide) text.UpdateHealth(_hpValue);
+        else text.UpdateHealth(nowHp);
     }
 
     /// <summary>Scale of the size class, grown by the wave's strong-enemy bonus.</summary>
@@ -163,15 +201,37 @@ public sealed class EnemyBase : Component
     /// <summary>Deals <paramref name="atk"/> damage. Ignored while invincible, dying or already killed.</summary>
     public void AttackEnemy(string atk)
     {
-        if (isInvi || isDead || nowHp == "0") return;
+        if (isInvi || isDead || HpIsZeroText) return;
         if (atk == null || !Number.IsNumber(atk)) return;
-        nowHp = Number.Subtract(nowHp, atk);
-        bool killed = Number.Smaller(nowHp, 1);
+        if (_hpWide && _hpValue >= 0 && Number.TryGetWide(atk, out Int128 damage) && damage >= 0) TakeWide(damage);
+        else nowHp = Number.Subtract(nowHp, atk);
+        Hit();
+    }
+
+    /// <summary>Deals <paramref name="atk"/> damage, as <see cref="AttackEnemy(string)"/> does with its decimal text.</summary>
+    public void AttackEnemy(int atk)
+    {
+        if (isInvi || isDead || HpIsZeroText) return;
+        if (_hpWide && _hpValue >= 0 && atk >= 0) TakeWide(atk);
+        else nowHp = Number.Subtract(nowHp, atk.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Hit();
+    }
+
+    /// <summary>Both at least 0 and at most 38 digits: the difference fits and no string is made.</summary>
+    private void TakeWide(Int128 damage)
+    {
+        _hpValue -= damage;
+        _hpText = null;
+    }
+
+    private void Hit()
+    {
+        bool killed = HpBelowOne;
 
         movement?.Knockback();
         if (skeleton != null)
         {
-            skeleton.SetHealthColor(nowHp);
+            ShowHealthColor();
             skeleton.SetAnimation(EnemySkeletonType.hit_eye);
             skeleton.isShake = true;
             skeleton.isHit = 1f;
@@ -214,7 +274,6 @@ public sealed class EnemyBase : Component
         return behaviour != null && behaviour.ExplodesOnDeath;
     }
 
-    public void AttackEnemy(int atk) => AttackEnemy(atk.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Slows the enemy for <paramref name="time"/> seconds.</summary>
     public void Slow(float time)

@@ -74,13 +74,14 @@ public sealed class EnemySkeleton : Component
         isHit = 0f;
         isBoss = boss;
         _colorHp = null;
+        _colorValueSet = false;
         FindEye();
         FindBody();
         Transform.LocalRotation = 0f;
     }
 
     /// <summary>The spawner's look of a kind when it has one, else the built-in one.</summary>
-    private static SkeletonData KindLook(int type)
+    internal static SkeletonData KindLook(int type)
     {
         var pool = EnemySpawnScript.instance?.EnemyTypePool;
         var data = pool != null && type >= 0 && type < pool.Length ? pool[type]?.skeletonAsset : null;
@@ -180,10 +181,50 @@ public sealed class EnemySkeleton : Component
         if (ReferenceEquals(hp, _colorHp) && ReferenceEquals(full, _colorFull)) return;
         _colorHp = hp;
         _colorFull = full;
+        _colorValueSet = false;
         string p = Number.Divide(Number.Multiply(hp, 100), full);
         int percent = Number.Larger(p, "100") ? 100 : Number.Smaller(p, 0) ? 0 : Number.ToInt32(p);
         healthTime = percent / 100f;
     }
+
+    /// <summary>As <see cref="SetHealthColor(string)"/> for a health held in a 128-bit integer; makes no string.</summary>
+    public void SetHealthColor(Int128 hp)
+    {
+        if (hp < 0)
+        {
+            healthTime = 0f;
+            _colorHp = null;
+            _colorValueSet = false;
+            return;
+        }
+        string full = FullValue();
+        if (_colorValueSet && hp == _colorValue && ReferenceEquals(full, _colorFull)) return;
+        if (!ReferenceEquals(full, _fullParsed))
+        {
+            _fullParsed = full;
+            _fullWide = Number.TryGetWide(full, out _fullValue);
+        }
+        if (!_fullWide || hp > PercentLimit)
+        {
+            SetHealthColor(Number.Format(hp));
+            return;
+        }
+        _colorHp = null;
+        _colorFull = full;
+        _colorValue = hp;
+        _colorValueSet = true;
+        Int128 p = _fullValue == 0 ? 0 : hp * 100 / _fullValue;
+        int percent = p > 100 ? 100 : p < 0 ? 0 : (int)p;
+        healthTime = percent / 100f;
+    }
+
+    /// <summary>Largest health whose hundredfold still fits in 128 bits.</summary>
+    private static readonly Int128 PercentLimit = Int128.MaxValue / 100;
+    private Int128 _colorValue;
+    private bool _colorValueSet;
+    private string? _fullParsed;
+    private Int128 _fullValue;
+    private bool _fullWide;
 
     /// <summary>The health that counts as full: the boss's starting health, one twenty-fifth of the stage's
     /// maximum, or 1500 without waves.</summary>

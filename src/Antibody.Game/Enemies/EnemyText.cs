@@ -12,8 +12,21 @@ public sealed class EnemyText : Component
 {
     private const float Spacing = 0.8f;
 
-    /// <summary>The health last drawn.</summary>
-    public string prevtext = "";
+    private string? _prevText = "";
+    private Int128 _prevValue;
+    /// <summary>The short text on the digit slots; null until something is drawn.</summary>
+    private string? _shown;
+
+    /// <summary>The health last drawn; setting it (to "" for instance) makes the next health redraw.</summary>
+    public string prevtext
+    {
+        get => _prevText ??= Number.Format(_prevValue);
+        set
+        {
+            _prevText = value ?? "";
+            _shown = null;
+        }
+    }
     /// <summary>The puppet written into: the component's own one unless set otherwise.</summary>
     public Puppet? animation;
     /// <summary>The bone carrying each character of the text.</summary>
@@ -31,9 +44,32 @@ public sealed class EnemyText : Component
     {
         if (hp == null || string.Equals(hp, prevtext, StringComparison.Ordinal)) return;
         if (!Number.IsNumber(hp) || Number.Smaller(hp, 0)) return;
-        prevtext = hp;
+        _prevText = hp;
+        Show(Number.ToText(hp));
+    }
+
+    /// <summary>
+    /// Draws <paramref name="hp"/> when it is not negative and differs from what was drawn last; the text is
+    /// made only when the short form shown changes.
+    /// </summary>
+    public void UpdateHealth(Int128 hp)
+    {
+        if (hp < 0) return;
+        if (_prevText == null && hp == _prevValue) return;
+        _prevText = null;
+        _prevValue = hp;
+        Span<char> text = stackalloc char[Number.TextMaxLength];
+        int n = Number.WriteText(hp, text);
+        if (_shown != null && text[..n].SequenceEqual(_shown)) return;
+        Show(new string(text[..n]));
+    }
+
+    private void Show(string text)
+    {
+        if (string.Equals(text, _shown, StringComparison.Ordinal)) return;
+        _shown = text;
         ResetSkin();
-        UpdateAnimation(Number.ToText(hp));
+        UpdateAnimation(text);
     }
 
     /// <summary>Empties the digit slots.</summary>

@@ -163,6 +163,34 @@ public class NumberFastPathTests
         Assert.True(extra[extra.Length / 2] == 0, $"bytes beyond the result strings in each round: {string.Join(", ", extra)}");
     }
 
+    [Fact]
+    public void The_128_bit_forms_agree_with_the_strings_at_every_edge()
+    {
+        Span<char> text = stackalloc char[Number.TextMaxLength];
+        foreach (var e in Signed())
+        {
+            string s = e.ToString();
+            bool fits = BigInteger.Abs(e) < TenPow38;
+            Assert.Equal(fits, Number.TryGetWide(s, out Int128 wide));
+            if (!fits)
+            {
+                Assert.Equal((Int128)0, wide);
+                continue;
+            }
+            Assert.Equal(s, ((BigInteger)wide).ToString());
+            Assert.Equal(s, Number.Format(wide));
+            int n = Number.WriteText(wide, text);
+            Assert.Equal(Number.ToText(s), new string(text[..n]));
+        }
+        Assert.True(Number.TryGetWide("-007", out Int128 padded));
+        Assert.Equal((Int128)(-7), padded);
+        foreach (var bad in new[] { null, "", "-", "+5", "1.5", "12x" })
+        {
+            Assert.False(Number.TryGetWide(bad, out Int128 v));
+            Assert.Equal((Int128)0, v);
+        }
+    }
+
     /// <summary>Bytes the runtime takes for a string of <paramref name="length"/> characters, measured.</summary>
     private static long StringBytes(int length)
     {

@@ -1,4 +1,6 @@
+using Antibody.Game.Economy;
 using Antibody.Game.Enemies;
+using Antibody.Testing;
 using Xunit;
 
 namespace Antibody.Game.Tests.Enemies;
@@ -26,6 +28,35 @@ public class EnemyDamageTests
         Assert.Equal(left, enemy.nowHp);
         Assert.Equal(killed ? 1 : 0, queue.QueueCount);
         Assert.Equal(killed ? 4 : 5, waves.WaveState[1].RemainNum);
+    }
+
+    [Theory]
+    [InlineData("900050000000000000000", "1000")]
+    [InlineData("9055000", "3")]
+    [InlineData("999999999999999999999999999999999999", "12345678901234567890")]
+    public void Hits_that_leave_the_shown_text_alone_make_no_string_and_keep_the_exact_health(string hp, string atk)
+    {
+        using var s = new EnemyScene();
+        s.AddKillQueue();
+        var enemy = s.Enemy(hp: hp);
+        s.PastInvincibility();
+        string shown = enemy.text!.prevtext;
+        string expected = hp;
+        int hits = 0;
+
+        long bytes = Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 4; i++) enemy.AttackEnemy(atk);
+            hits += 4;
+            s.Step();
+        });
+
+        for (int i = 0; i < hits; i++) expected = Number.Subtract(expected, atk);
+        Assert.Equal(0, bytes);
+        Assert.Equal(expected, enemy.nowHp);
+        Assert.Equal(Number.ToText(shown), Number.ToText(enemy.nowHp));
+        s.Step();
+        Assert.Equal(enemy.nowHp, enemy.text.prevtext);
     }
 
     [Fact]
