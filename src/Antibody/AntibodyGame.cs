@@ -78,7 +78,7 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             {
                 Stage = options.Stage ?? 1,
                 Seed = options.Seed ?? 1,
-                DataFolder = options.DataDir,
+                DataFolder = options.DataDirGiven ? options.DataDir : null,
                 TablesFolder = options.TablesDir,
                 Upgraded = options.Upgraded,
             };

@@ -22,6 +22,9 @@ public sealed record Options
     public string? ReportPath { get; init; }
     /// <summary>Folder of the preference store and logs.</summary>
     public string DataDir { get; init; } = "";
+    /// <summary>True when --data-dir was given; a headless play then plays on that folder's record
+    /// (without it, on a new player's record kept in memory, so a tool run never spends a player's hearts).</summary>
+    public bool DataDirGiven { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Help { get; init; }
@@ -167,6 +170,7 @@ public static class OptionsParser
         if (o.Stages != null && o.Stage != null) return Fail("--stage and --stages cannot be used together");
         if (o.Upgraded && !o.Autoplay) return Fail("--upgraded is used with --autoplay");
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
+        else o = o with { DataDirGiven = true };
         return new ParseResult(o, null);
     }
 

@@ -13,8 +13,9 @@ internal static class Executable
 
     public static Result Run(string dataDir, params string[] args) => RunWith(new Dictionary<string, string?>(), dataDir, args);
 
-    /// <summary>Runs with environment variables changed (a null value removes the variable).</summary>
-    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, string dataDir, params string[] args)
+    /// <summary>Runs with environment variables changed (a null value removes the variable); a null
+    /// <paramref name="dataDir"/> gives no --data-dir.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, string? dataDir, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -29,8 +30,11 @@ internal static class Executable
         }
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDir);
+        if (dataDir != null)
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(dataDir);
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -37,6 +37,26 @@ public sealed class RecordTests
             (stored.NowLevel, stored.Gold, stored.Heart, stored.DailyCoin));
     }
 
+    [Fact]
+    public void A_harness_run_without_a_data_folder_plays_a_new_player_and_leaves_the_stored_record_alone()
+    {
+        using var home = new TempDir();
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home.Path };
+        string folder = Path.Combine(home.Path, "antibody");
+        string report = Path.Combine(home.Path, "report.json");
+
+        // A player's record that has reached stage 2.
+        var stored = Executable.Run(folder, "--headless", "--autoplay", "--stage", "1", "--seed", "1");
+        Assert.True(stored.ExitCode == 0, stored.StdErr);
+        byte[] before = File.ReadAllBytes(Path.Combine(folder, "prefs.json"));
+
+        var r = Executable.RunWith(env, null, "--headless", "--autoplay", "--stage", "1", "--seed", "1", "--report", report);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var played = PlayReport.FromJson(File.ReadAllText(report))!;
+        Assert.Equal((PlayReport.Victory, 1), (played.Outcome, played.Record.NowLevel));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, "prefs.json")));
+    }
+
     [WindowFact]
     public void A_stop_signal_to_the_window_saves_the_record()
     {
