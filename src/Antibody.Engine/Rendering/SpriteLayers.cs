@@ -37,17 +37,8 @@ public static class SpriteLayers
             float a0 = b[i + 3] * k;
             float r = b[i] * k * a0 * br, g = b[i + 1] * k * a0 * bg, bl = b[i + 2] * k * a0 * bb, a = a0 * ba;
             float a1 = t[i + 3] * k;
-            float sa = a1 * ta;
-            r = t[i] * k * a1 * tr + r * (1f - sa);
-            g = t[i + 1] * k * a1 * tg + g * (1f - sa);
-            bl = t[i + 2] * k * a1 * tb + bl * (1f - sa);
-            a = sa + a * (1f - sa);
-            if (a <= 0f) continue;
-            float inv = 1f / a;
-            o[i] = ToByte(r * inv);
-            o[i + 1] = ToByte(g * inv);
-            o[i + 2] = ToByte(bl * inv);
-            o[i + 3] = ToByte(a);
+            Over(ref r, ref g, ref bl, ref a, t[i] * k * a1 * tr, t[i + 1] * k * a1 * tg, t[i + 2] * k * a1 * tb, a1 * ta);
+            Store(o, i, r, g, bl, a);
         }
         return new PixelImage(bottom.Width, bottom.Height, o);
     }
@@ -82,18 +73,9 @@ public static class SpriteLayers
                 if (topRect.Z > 0f && topRect.W > 0f && px >= topRect.X && px <= topRect.X + topRect.Z && py >= topRect.Y && py <= topRect.Y + topRect.W)
                 {
                     SamplePremultiplied(t, tw, th, (px - topRect.X) / topRect.Z * tw - 0.5f, (py - topRect.Y) / topRect.W * th - 0.5f, s);
-                    float sa = s[3] * ta;
-                    r = s[0] * tr + r * (1f - sa);
-                    g = s[1] * tg + g * (1f - sa);
-                    bl = s[2] * tb + bl * (1f - sa);
-                    a = sa + a * (1f - sa);
+                    Over(ref r, ref g, ref bl, ref a, s[0] * tr, s[1] * tg, s[2] * tb, s[3] * ta);
                 }
-                if (a <= 0f) continue;
-                float inv = 1f / a;
-                o[i] = ToByte(r * inv);
-                o[i + 1] = ToByte(g * inv);
-                o[i + 2] = ToByte(bl * inv);
-                o[i + 3] = ToByte(a);
+                Store(o, i, r, g, bl, a);
             }
         }
         return new PixelImage(w, h, o);
@@ -123,6 +105,26 @@ public static class SpriteLayers
         result[1] += rgba[i + 1] / 255f * a * weight;
         result[2] += rgba[i + 2] / 255f * a * weight;
         result[3] += a * weight;
+    }
+
+    /// <summary>Premultiplied colour (sr, sg, sb, sa) drawn over (r, g, b, a), as the renderer's alpha blend does.</summary>
+    private static void Over(ref float r, ref float g, ref float b, ref float a, float sr, float sg, float sb, float sa)
+    {
+        r = sr + r * (1f - sa);
+        g = sg + g * (1f - sa);
+        b = sb + b * (1f - sa);
+        a = sa + a * (1f - sa);
+    }
+
+    /// <summary>Writes premultiplied (r, g, b, a) as straight alpha; a transparent texel stays zero.</summary>
+    private static void Store(byte[] o, int i, float r, float g, float b, float a)
+    {
+        if (a <= 0f) return;
+        float inv = 1f / a;
+        o[i] = ToByte(r * inv);
+        o[i + 1] = ToByte(g * inv);
+        o[i + 2] = ToByte(b * inv);
+        o[i + 3] = ToByte(a);
     }
 
     private static float Clamp(float v) => Math.Clamp(v, 0f, 1f);
