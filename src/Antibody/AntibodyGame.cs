@@ -60,6 +60,12 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
         if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);
         var scene = game.Scene;
         if (options.Autoplay) scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        if (options.Upgraded)
+        {
+            var upgrades = scene.CreateObject("ExpectedUpgrades").AddComponent<ExpectedUpgrades>();
+            upgrades.Stage = options.Stage ?? 1;
+            upgrades.Tables = game.Tables;
+        }
         return scene;
     }
 
