@@ -59,20 +59,15 @@ public sealed class CloudFile : ICloudSave
             _log.Info($"The cloud copy is left to the copy of the game that holds \"{Path.GetDirectoryName(FilePath)}\".");
             return;
         }
-        string tmp = FilePath + "." + Environment.ProcessId + ".tmp";
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(data));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            // Written aside, flushed and renamed into place, as every file the game writes.
+            var bytes = Encoding.UTF8.GetBytes(data);
+            OutputFile.Write(FilePath, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"The cloud copy was not written to \"{FilePath}\": {e.Message}");
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
 }
