@@ -75,7 +75,7 @@ public sealed partial class CoinManager
             ShowJar();
         }
 
-        if (!Number.Smaller(dailyCoin, Number.Divide(coinMax, 2)))
+        if (!Number.Smaller(dailyCoin, HalfJar()))
         {
             jarAlerts.Set("LowBtnCoin", true);
             jarAlerts.Set("EnchantCoinDaily", true);
@@ -85,6 +85,19 @@ public sealed partial class CoinManager
             jarAlerts.Set("EnchantCoinDaily", false);
             if (!jarAlerts.Get("EnchantCoinDay") && !jarAlerts.Get("EnchantCoinGet")) jarAlerts.Set("LowBtnCoin", false);
         }
+    }
+
+    private string? _halfOf, _half;
+
+    /// <summary>Half the jar's cap, made again only when the cap changes (the red dots ask every frame).</summary>
+    private string HalfJar()
+    {
+        if (!ReferenceEquals(_halfOf, coinMax))
+        {
+            _halfOf = coinMax;
+            _half = Number.Divide(coinMax, 2);
+        }
+        return _half!;
     }
 
     /// <summary>Empties the jar into the coins, times <paramref name="multiply"/> (2 after the jar video).</summary>

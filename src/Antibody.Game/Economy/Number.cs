@@ -320,8 +320,8 @@ public sealed class Number : Component
     public static string Divide(string a, int b)
     {
         if (b == 0) return "0";
-        // Checks made every frame (is the jar half full?) divide the same string again and again: the last few
-        // results are kept, keyed by the dividend's reference, and handed out again.
+        // Kills divide the same strings again and again (a coin's value on an older stage, a split's health):
+        // the last few results are kept, keyed by the dividend's reference, and handed out again.
         var memo = t_divideMemo ??= new DivideMemo[DivideMemoSize];
         for (int i = 0; i < memo.Length; i++)
         {
