@@ -68,6 +68,8 @@ public sealed class EnemyBase : Component
     public Movement? movement;
     public EnemySkeleton? skeleton;
     public CapsuleCollider2D? collider;
+    /// <summary>The root's sensing circle (a trigger; off unless the kind's behaviour uses it).</summary>
+    public CircleCollider2D? sense;
     /// <summary>Index of the wave container: 0 to 2 for the stage's waves, 3 for the boss and its minions.</summary>
     public int WaveNum;
     public bool isDead;
@@ -131,6 +133,9 @@ public sealed class EnemyBase : Component
 
         collider ??= ColliderChild()?.GetComponent<CapsuleCollider2D>();
         if (collider != null) collider.Enabled = true;
+        // The sensing circle is off until the new kind's behaviour switches it on.
+        sense ??= GetComponent<CircleCollider2D>();
+        if (sense != null) sense.Enabled = false;
 
         EnemyBehaviours.Set(GameObject, this.type);
         GameObject.Name = EnemyTypes.NameOf(this.type);

@@ -5,7 +5,8 @@ namespace Antibody.Game.Enemies;
 
 /// <summary>
 /// Builds enemy objects for the spawner's pool. The root (tag "EnemyBase") carries <see cref="EnemyBase"/>,
-/// <see cref="Movement"/> and the plain behaviour; child 0 ("Collider", tag "Enemy") the capsule trigger;
+/// <see cref="Movement"/>, the plain behaviour and a sensing circle (switched off; kinds that sense
+/// their surroundings switch it on with their own radius); child 0 ("Collider", tag "Enemy") the capsule trigger;
 /// child 1 ("Look") the puppet with <see cref="EnemySkeleton"/> and <see cref="EnemyText"/>.
 /// </summary>
 public static class EnemyFactory
@@ -21,6 +22,11 @@ public static class EnemyFactory
     /// with itself and the broadphase never pairs two enemies; shots, the cell and its shock wave still meet them.
     /// </summary>
     public const int EnemyLayer = 10;
+    /// <summary>
+    /// Physics layer of the root's sensing circle, which some kinds switch on to notice the cell, its shots or
+    /// other enemies near them. It meets every layer but its own, so two sensing circles never pair.
+    /// </summary>
+    public const int SenseLayer = 11;
 
     /// <summary>A new enemy object under <paramref name="parent"/> (switched on, not yet initialised).</summary>
     public static GameObject CreateEnemy(Scene scene, Transform? parent)
@@ -29,6 +35,11 @@ public static class EnemyFactory
         root.Tag = RootTag;
         root.AddComponent<EnemyBase>();
         root.AddComponent<Movement>();
+        root.Layer = SenseLayer;
+        scene.Physics.SetLayerCollision(SenseLayer, SenseLayer, false);
+        var sense = root.AddComponent<CircleCollider2D>();
+        sense.Radius = 3f;
+        sense.Enabled = false;
 
         var body = root.CreateChild("Collider");
         body.Tag = ColliderTag;

@@ -105,53 +105,6 @@ public class NomalMovement : EnemyMovement
     public override Vector3 Value() => new(1f, -1f, 0f);
 }
 
-// The kinds below move like the plain enemy for now; each gets its own path or skill later.
-
-/// <summary>Speed-changing enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class SpeedChangeMovement : NomalMovement { public override EnemyType Kind => EnemyType.SpeedChange; }
-
-/// <summary>Drunk enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class DrunkMovement : NomalMovement { public override EnemyType Kind => EnemyType.Drunk; }
-
-/// <summary>Tadpole enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class TadpoleMovement : NomalMovement { public override EnemyType Kind => EnemyType.Tadpole; }
-
-/// <summary>Frog enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class FrogMovement : NomalMovement { public override EnemyType Kind => EnemyType.Frog; }
-
-/// <summary>Zig-zag enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class WariGariMovement : NomalMovement { public override EnemyType Kind => EnemyType.WariGari; }
-
-/// <summary>Stairway enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class StairwayMovement : NomalMovement { public override EnemyType Kind => EnemyType.Stairway; }
-
-/// <summary>Rotating enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class RotateMovement : NomalMovement { public override EnemyType Kind => EnemyType.Rotate; }
-
-/// <summary>Self-healing enemy (moves like the plain enemy for now; its own skill comes later).</summary>
-public sealed class SelfHealMovement : NomalMovement { public override EnemyType Kind => EnemyType.SelfHeal; }
-
-/// <summary>Enemy that slows the cell (moves like the plain enemy for now; its own skill comes later).</summary>
-public sealed class ShipSlowMovement : NomalMovement { public override EnemyType Kind => EnemyType.ShipSlow; }
-
-/// <summary>Balloon enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class BalloonMovement : NomalMovement { public override EnemyType Kind => EnemyType.Balloon; }
-
-/// <summary>Bomb enemy (moves like the plain enemy for now; its own skill comes later).</summary>
-public sealed class BombMovement : NomalMovement { public override EnemyType Kind => EnemyType.Bomb; }
-
-/// <summary>Black-hole enemy (moves like the plain enemy for now; its own skill comes later).</summary>
-public sealed class BlackholeMovement : NomalMovement { public override EnemyType Kind => EnemyType.Blackhole; }
-
-/// <summary>Tracking enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class TrackingMovement : NomalMovement { public override EnemyType Kind => EnemyType.Tracking; }
-
-/// <summary>Parasitic enemy (moves like the plain enemy for now; its own skill comes later).</summary>
-public sealed class ParasiticMovement : NomalMovement { public override EnemyType Kind => EnemyType.Parasitic; }
-
-/// <summary>Runaway enemy (moves like the plain enemy for now; its own path comes later).</summary>
-public sealed class RunawayMovement : NomalMovement { public override EnemyType Kind => EnemyType.Runaway; }
-
 /// <summary>Adds, finds and removes the behaviour component of a kind on an enemy root.</summary>
 public static class EnemyBehaviours
 {
