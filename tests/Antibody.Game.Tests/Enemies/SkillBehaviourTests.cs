@@ -428,4 +428,37 @@ public class SkillBehaviourTests
         if (how == "loses the cell") Assert.False(slow.SlowBar.GameObject.ActiveSelf);
         else Assert.Equal(2, e.Transform.ChildCount);
     }
+
+    // Every frame -----------------------------------------------------------------------------------
+
+    [Fact]
+    public void Tethering_pulling_riding_and_healing_frames_allocate_nothing_once_warmed_up()
+    {
+        using var f = new Field(GameState.Ready);
+        var cell = f.Cell(0f, -1f);
+        var slower = f.Enemy(EnemyType.ShipSlow, "100", SizeType.Size_1_0, 0, 0f, 0f);
+        var hole = f.Enemy(EnemyType.Blackhole, "100", SizeType.Size_1_0, 0, 0f, 2f);
+        var parasite = f.Enemy(EnemyType.Parasitic, "100", SizeType.Size_1_0, 0, -1.5f, 3f);
+        var healer = f.Enemy(EnemyType.SelfHeal, "1000", SizeType.Size_1_0, 0, 1.5f, 2.5f);
+        foreach (var e in new[] { slower, hole, parasite, healer }) Hold(e);
+        f.S.PastInvincibility();
+        var pull = f.Behaviour<BlackholeMovement>(hole);
+        var heal = f.Behaviour<SelfHealMovement>(healer);
+        pull.Skill();
+        f.S.Host.DrawEachFrame = false;
+        void Frame()
+        {
+            // keep the pull and the healing going (their starts play animations and make the health text)
+            pull.isInhale = 0.5f;
+            heal.healTime = 1f;
+            heal.delayTime = 1f;
+            f.S.Step();
+        }
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(0.5f, cell.dragSpeed);
+        Assert.NotEmpty(pull.targets!);
+        Assert.True(f.Behaviour<ParasiticMovement>(parasite).isTarget);
+
+        Assert.Equal(0, Allocations.PerRound(Frame));
+    }
 }
