@@ -81,19 +81,24 @@ internal static class SkillKit
         return entry != null && string.Equals(entry.AnimationName, name, StringComparison.Ordinal);
     }
 
+    /// <summary>Plays an animation on a track when the look has it (a look without it keeps what it plays).</summary>
+    public static void Play(Puppet? look, int track, string name, bool loop)
+    {
+        if (look != null && look.HasAnimation(name)) look.AnimationState.SetAnimation(track, name, loop);
+    }
+
     /// <summary>Body "body" and eyes "idle_eye", both looping.</summary>
     public static void IdleLook(Puppet? look)
     {
-        if (look == null) return;
-        look.AnimationState.SetAnimation(BodyTrack, Body, true);
-        look.AnimationState.SetAnimation(EyeTrack, IdleEye, true);
+        Play(look, BodyTrack, Body, true);
+        Play(look, EyeTrack, IdleEye, true);
     }
 
     /// <summary>Body "skill" looping; the eyes stop.</summary>
     public static void SkillLook(Puppet? look)
     {
         if (look == null) return;
-        look.AnimationState.SetAnimation(BodyTrack, SkillAnimation, true);
+        Play(look, BodyTrack, SkillAnimation, true);
         look.AnimationState.ClearTrack(EyeTrack);
     }
 
@@ -518,7 +523,7 @@ public sealed class BombMovement : EnemyMovement
         if (isBoom || e == null) return;
         e.isInvi = true;
         e.isDead = true;
-        skeleton?.AnimationState.SetAnimation(SkillKit.BodyTrack, SkillKit.Boom, false);
+        SkillKit.Play(skeleton, SkillKit.BodyTrack, SkillKit.Boom, false);
         e.text?.ResetSkin();
         Invoke(_bomb, BlastDelay);
         Invoke(_death, DeathDelay);
