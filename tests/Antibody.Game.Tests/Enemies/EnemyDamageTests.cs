@@ -102,8 +102,8 @@ public class EnemyDamageTests
     [Theory]
     // kind, size, the killing hit raises the skill, the enemy is queued
     [InlineData(EnemyType.SelfHeal, SizeType.Size_0_8, true, true)]
-    // Until the bomb can explode, its smallest size dies like any other enemy (or it would never leave the field).
-    [InlineData(EnemyType.Bomb, SizeType.Size_0_55, false, true)]
+    // The smallest bomb explodes instead of dying; larger bombs split like any enemy.
+    [InlineData(EnemyType.Bomb, SizeType.Size_0_55, true, false)]
     [InlineData(EnemyType.Bomb, SizeType.Size_0_8, false, true)]
     [InlineData(EnemyType.Nomal, SizeType.Size_0_55, false, true)]
     public void The_killing_hit_of_some_kinds_goes_to_their_skill(EnemyType type, SizeType size, bool skill, bool queued)
