@@ -335,7 +335,8 @@ public sealed class FrogMovement : PathMovement
     protected override void Update()
     {
         base.Update();
-        ProgressRotate();
+        // A dying frog's look is the explosion: it stays as the stop left it, upright.
+        if (!IsDead) ProgressRotate();
     }
 
     /// <summary>Strong at the start of a jump, fading to half, then a slow creep for the last half second.</summary>
@@ -640,8 +641,11 @@ public sealed class TrackingMovement : PathMovement
     public const float SenseRadius = 5f;
 
     public CircleCollider2D? CircleCollider;
-    /// <summary>The cell, remembered by the first tracking enemy that met it and shared by all of them.</summary>
-    public static Transform? player;
+    /// <summary>
+    /// The cell, remembered by the first tracking enemy that met it and shared by all of them. Kept per thread:
+    /// the game runs on one, and scenes run side by side on other threads (tests) keep their own.
+    /// </summary>
+    [ThreadStatic] public static Transform? player;
     /// <summary>The cell is inside the circle.</summary>
     public bool isFind;
 
@@ -690,7 +694,7 @@ public sealed class TrackingMovement : PathMovement
     public override Vector3 Value()
     {
         var p = isFind ? Player : null;
-        if (p != null)
+        if (p != null && p.GameObject.Scene == Scene)
         {
             var d = Transform.Position - p.Position;
             if (d.Y > 0f)
