@@ -31,6 +31,8 @@ public sealed class CameraShake : Component
         var gm = GameManager.instance;
         if (gm == null || gm.gameState != GameState.Start)
         {
+            // A shake cut short (the cell died mid-shake) puts the camera back where it rests.
+            if (shakeDuration > 0f && camTransform != null) camTransform.LocalPosition = originalPos;
             shakeDuration = 0f;
             return;
         }

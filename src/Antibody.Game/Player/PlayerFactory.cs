@@ -21,6 +21,8 @@ public static class PlayerFactory
 
     /// <summary>Physics layer of the shots; shots never report contacts with each other.</summary>
     public const int ShotLayer = 9;
+    /// <summary>Tag of the cell's shots (enemies that dodge shots look for it).</summary>
+    public const string ShotTag = "Bullet";
 
     /// <summary>Radius of the cell's trigger, in world units.</summary>
     public const float CellRadius = 0.3f;
@@ -105,6 +107,7 @@ public static class PlayerFactory
     private static GameObject MakeBullet(Scene scene, PlayerShotPools pools)
     {
         var go = scene.CreateObject("Bullet");
+        go.Tag = ShotTag;
         go.Layer = ShotLayer;
         go.Transform.LocalScale = new Vector3(Bullet.NormalScale, Bullet.NormalScale, 1f);
         var r = go.AddComponent<SpriteRenderer>();

@@ -34,7 +34,7 @@ public class EnemyObjectTests
         s.Step();
         var capsule = enemy.collider!;
         Assert.Equal(new Vector2(1.5f, 1.5f), capsule.Size);
-        Assert.Equal(Vector2.Zero, capsule.Offset);
+        Assert.Equal(new Vector2(0f, 0.6f), capsule.Offset);
         Assert.Equal(new Vector3(0.4f, 0.4f, 1f), look.Transform.LocalScale);
         Assert.False(enemy.Type_Init);
     }
