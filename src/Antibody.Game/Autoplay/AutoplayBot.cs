@@ -51,12 +51,24 @@ public sealed class AutoplayBot : Component
     private readonly Dictionary<EnemyBase, Vector3> _last = new(256);
     private readonly List<Threat> _threats = new(128);
 
+    /// <summary>
+    /// An enemy's hit box as the bot sees it: a capsule (a segment with a radius) moving at the velocity it
+    /// had last frame and turning at the rate it turned last frame.
+    /// </summary>
     private struct Threat
     {
         public Vector3 Position;
         public Vector3 Velocity;
         public float Radius;
+        /// <summary>Index of the threat's first half-segment in <see cref="_halves"/> (one per look-ahead step).</summary>
+        public int Halves;
     }
+
+    /// <summary>Look-ahead steps of <see cref="Danger"/>, a quarter of a second apart.</summary>
+    private const int LookAhead = 7;
+    private const float LookStep = 0.25f;
+    private Vector2[] _halves = new Vector2[128 * LookAhead];
+    private readonly Dictionary<EnemyBase, float> _lastAngle = new(256);
 
     private static readonly Vector2[] FieldPoints = { new(540f, 700f), new(540f, 520f), new(300f, 700f), new(780f, 700f), new(540f, 900f) };
 
@@ -217,7 +229,7 @@ public sealed class AutoplayBot : Component
     public Vector2 LastTarget => _lastTarget;
 
     /// <summary>Cost of an enemy for a move from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    private static float Danger(in Threat t, Vector2 from, Vector2 to)
+    private float Danger(in Threat t, Vector2 from, Vector2 to)
     {
         const float cellRadius = 0.3f, margin = 0.3f;
         float touch = t.Radius + cellRadius;
@@ -225,17 +237,25 @@ public sealed class AutoplayBot : Component
         var p0 = new Vector2(t.Position.X, t.Position.Y);
         var v = new Vector2(t.Velocity.X, t.Velocity.Y);
         float cost = 0f;
-        for (int k = 0; k <= 6; k++)
+        for (int k = 0; k < LookAhead; k++)
         {
-            float time = k * 0.25f;
-            float d = Vector2.Distance(p0 + v * time, to);
+            float time = k * LookStep;
+            var c = p0 + v * time;
+            var h = _halves[t.Halves + k];
+            float d = DistanceToSegment(to, c - h, c + h);
             if (d < reach) cost += (60f + 40f * (reach - d)) / (time + 0.2f);
             else if (k == 0) cost += 0.6f / (d * d); // keep some room
         }
         // The way there, walked now (the cell crosses it in a few frames).
-        if (DistanceToSegment(p0, from, to) < touch + 0.1f) cost += 400f;
+        var h0 = _halves[t.Halves];
+        if (SegmentDistance(p0 - h0, p0 + h0, from, to) < touch + 0.1f) cost += 400f;
         return cost;
     }
+
+    /// <summary>Shortest distance between the segments [a, b] and [c, d] (they do not cross in the cases that matter).</summary>
+    private static float SegmentDistance(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        MathF.Min(MathF.Min(DistanceToSegment(a, c, d), DistanceToSegment(b, c, d)),
+            MathF.Min(DistanceToSegment(c, a, b), DistanceToSegment(d, a, b)));
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
@@ -261,7 +281,9 @@ public sealed class AutoplayBot : Component
                 var go = node.GetChild(i).GameObject;
                 if (!go.ActiveInHierarchy) continue;
                 var e = go.GetComponent<EnemyBase>();
-                if (e == null || e.isDead) continue;
+                if (e == null) continue;
+                // A smallest bomb that has started to explode is dead to shots but its blast is still to come.
+                if (e.isDead && !(e.type == EnemyType.Bomb && e.size == SizeType.Size_0_55 && e.isInvi)) continue;
                 var p = go.Transform.Position;
                 var v = Vector3.Zero;
                 if (_last.TryGetValue(e, out var last))
@@ -270,10 +292,51 @@ public sealed class AutoplayBot : Component
                     if (v.LengthSquared() > 400f) v = Vector3.Zero; // a jump: reused or split this frame
                 }
                 _last[e] = p;
-                float scale = MathF.Abs(go.Transform.LocalScale.X);
-                _threats.Add(new Threat { Position = p, Velocity = v, Radius = 0.75f * scale });
+                AddThreat(e, p, v, dt);
             }
         }
+    }
+
+    /// <summary>The smallest bomb's blast reaches this far from its centre (twice its size), in world units.</summary>
+    private static readonly float BlastRadius = SizeFloat.Sizeflt[(int)SizeType.Size_0_55] * 2f;
+
+    private void AddThreat(EnemyBase e, Vector3 p, Vector3 v, float dt)
+    {
+        float radius = 0.75f * MathF.Abs(e.Transform.LocalScale.X);
+        var half = Vector2.Zero;
+        float spin = 0f;
+        var capsule = e.collider;
+        if (capsule != null)
+        {
+            // The capsule as the physics sees it: its own size and turn, at the enemy's scale.
+            var t = capsule.Transform;
+            var scale = t.LossyScale;
+            float w = MathF.Abs(capsule.Size.X * scale.X), h = MathF.Abs(capsule.Size.Y * scale.Y);
+            var centre = new Vector2(t.Position.X, t.Position.Y) + capsule.Offset * new Vector2(scale.X, scale.Y);
+            p = new Vector3(centre, p.Z);
+            radius = MathF.Min(w, h) * 0.5f;
+            var axis = w >= h ? t.Right : t.Up;
+            half = axis * (MathF.Abs(w - h) * 0.5f);
+            float angle = t.Rotation;
+            if (_lastAngle.TryGetValue(e, out float last))
+            {
+                float turn = MathF.IEEERemainder(angle - last, 360f);
+                spin = MathF.Abs(turn) < 45f ? turn / dt * (MathF.PI / 180f) : 0f;
+            }
+            _lastAngle[e] = angle;
+        }
+        // The smallest bomb's blast reaches the cell from further than its body does.
+        if (e.type == EnemyType.Bomb && e.size == SizeType.Size_0_55) radius = MathF.Max(radius, BlastRadius);
+
+        int index = _threats.Count * LookAhead;
+        if (_halves.Length < index + LookAhead) Array.Resize(ref _halves, _halves.Length * 2);
+        for (int k = 0; k < LookAhead; k++)
+        {
+            float a = spin * k * LookStep;
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            _halves[index + k] = new Vector2(half.X * cos - half.Y * sin, half.X * sin + half.Y * cos);
+        }
+        _threats.Add(new Threat { Position = p, Velocity = v, Radius = radius, Halves = index });
     }
 
     // Revive offer and result ------------------------------------------------------------------------------
