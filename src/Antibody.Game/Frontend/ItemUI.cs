@@ -23,7 +23,7 @@ public enum ColorList
 public sealed class ItemUI : Manager<ItemUI>
 {
     /// <summary>Size of one entry and the space between entries, in canvas pixels.</summary>
-    public static readonly Vector2 EntrySize = new(300f, 66f);
+    public static readonly Vector2 EntrySize = new(320f, 72f);
     public const float EntryGap = 10f;
     /// <summary>Distance of the column from the canvas's left edge and from its top (just under the HUD panel).</summary>
     public const float LeftMargin = 28f, TopMargin = 268f;
@@ -297,9 +297,9 @@ public sealed class ItemUI : Manager<ItemUI>
 
         float barWidth = EntrySize.X - iconBox - 24f;
         var barCentre = new Vector2(EntrySize.X * 0.5f - barWidth * 0.5f - 8f, 0f);
-        var slider = kit.Bar(root.GameObject, "Gauge", barCentre, new Vector2(barWidth, 44f), Color.White, Item.DefaultStartCool - 1f);
+        var slider = kit.Bar(root.GameObject, "Gauge", barCentre, new Vector2(barWidth, 48f), Color.White, Item.DefaultStartCool - 1f);
         var fill = slider.FillRect!.GameObject.GetComponent<UiImage>()!;
-        var text = UiKit.Label(root.GameObject, "Text", barCentre, new Vector2(barWidth - 12f, 40f), "", 26f);
+        var text = UiKit.Label(root.GameObject, "Text", barCentre, new Vector2(barWidth - 12f, 44f), "", 29f);
 
         var entry = root.GameObject.AddComponent<ItemProgress>();
         entry.Slider = slider;
