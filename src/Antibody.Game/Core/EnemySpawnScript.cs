@@ -26,22 +26,20 @@ public sealed class ItemState
 /// <summary>
 /// Creates every enemy, boss and item of a play. Ordinary enemies come from a stock kept switched off
 /// under the pool node (<see cref="WaveManager.EnemyNonPool"/>), recognised by their object name, which is
-/// their kind's name; bosses and items are made new and destroyed at their end.
+/// their kind's name; bosses are made new and destroyed at their end. Item capsules come from a pool of their own
+/// (<see cref="ItemCapsule"/>), filled when the spawner starts.
 /// </summary>
 public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
 {
     public static int MaxNum = 30;
 
-    /// <summary>Makes a dropped item at a position.</summary>
-    public Func<Scene, Vector3, GameObject>? itemTemplate;
-    /// <summary>The item kinds that may drop, by draw index; entries 2, 5 and 6 never drop.</summary>
-    public ItemState[] ItemTypePool =
-    {
-        new(ItemType.FireRate, null, Color.White), new(ItemType.FirePower, null, Color.White),
-        new(ItemType.KnockBack, null, Color.White), new(ItemType.SpeedDownEnemy, null, Color.White),
-        new(ItemType.CoinUp, null, Color.White), new(ItemType.StrongEnemy, null, Color.White),
-        new(ItemType.SpeedUpEnemy, null, Color.White),
-    };
+    /// <summary>Gives a dropped item capsule at a position: by default one from the scene's capsule pool.</summary>
+    public Func<Scene, Vector3, GameObject>? itemTemplate = ItemCapsule.Spawn;
+    /// <summary>
+    /// The item kinds that may drop, by draw index; entries 2, 5 and 6 never drop. Their glow colours are set here;
+    /// the game scene gives them their pictures from the sprite library.
+    /// </summary>
+    public ItemState[] ItemTypePool = ItemCapsule.TypePool(null);
     public int itemPercent = 5;
     /// <summary>Makes a pooled enemy under a parent.</summary>
     public Func<Scene, Transform?, GameObject> enemyTemplate = EnemyFactory.CreateEnemy;
@@ -53,6 +51,7 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
     public Func<Scene, Transform?, GameObject>? ShipSlowTemplate;
 
     private static readonly Vector3 NoSplit = Vector3.Zero;
+    private static readonly Func<Scene, Vector3, GameObject> s_poolCapsule = ItemCapsule.Spawn;
 
     /// <summary>The node holding the parked enemies.</summary>
     public Transform? PoolNode => WaveManager.instance?.EnemyNonPool?.Transform;
@@ -62,6 +61,8 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
 
     protected override void Start()
     {
+        // The capsules are ready before the first play: a drop then makes nothing.
+        if (itemTemplate == s_poolCapsule) ItemCapsule.CreatePool(Scene);
         if (PoolNode == null)
         {
             Scene.Log.Warn("EnemySpawnScript: no pool node; enemies are made when asked for.");
@@ -223,8 +224,7 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
         var state = self.ItemTypePool[b];
         var go = self.itemTemplate(self.Scene, pos);
         go.Transform.Position = pos;
-        var item = go.GetComponent<Item>();
-        if (item != null) item.itemtype = state.type;
+        go.GetComponent<Item>()?.Init(state);
         go.Name = ItemName(state.type);
         return go;
     }

@@ -646,6 +646,9 @@ public sealed class GameManager : Manager<GameManager>
             data.RunningRoutine = new Coroutine?[DataManager.ItemKinds];
             data.Ingame_Gold = "0";
         }
+        // No capsule drifts on and no gauge is left over from the play.
+        ItemCapsule.RemoveAll(Scene);
+        ItemUI?.GetComponent<Frontend.ItemUI>()?.ClearAll();
         VibeManager.instance?.ResetVibe();
 
         if (mainCamera != null) mainCamera.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -341,7 +341,10 @@ public sealed class Player : Component
         PickUp(item);
     }
 
-    /// <summary>Starts the effect of a picked-up item (restarting it when its kind already runs) and removes the capsule.</summary>
+    /// <summary>
+    /// Starts the effect of a picked-up item (restarting it with the new capsule's full time when its kind already
+    /// runs), adds or refreshes the kind's gauge entry and takes the capsule off the field.
+    /// </summary>
     public void PickUp(Item item)
     {
         PlayerLookups.Play("GetItem");
@@ -360,8 +363,9 @@ public sealed class Player : Component
             }
             data.RunningRoutine[kind] = StartCoroutine(item.ActivateItem(GameObject));
         }
+        ItemUI.AddItemUI(item, overlap);
         ChangeBullet();
-        Destroy(item.GameObject);
+        ItemCapsule.Remove(item.GameObject);
     }
 
     /// <summary>The shot colour follows the coin item.</summary>

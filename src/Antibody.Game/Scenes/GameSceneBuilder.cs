@@ -79,15 +79,18 @@ public static class GameSceneBuilder
         var flow = PlayFlowBuilder.CreatePlayFlow(scene, sprites, tables);
         flow.Spawner.EnemyTypePool = EnemyLooks.EnemyTypePool;
         flow.Spawner.EnemyExplosion = EnemyLooks.EnemyExplosion;
+        flow.Spawner.ItemTypePool = ItemCapsule.TypePool(sprites);
 
         var cell = PlayerFactory.CreateCell(scene);
 
         var kit = new UiKit(sprites);
         var ui = GameUi.Build(scene, kit, tables.LevelDB.RowCount);
+        var itemGauges = ItemUI.Build(ui.IngameUIObject, kit);
         var ads = scene.CreateObject("SDKManager").AddComponent<SDKManager>();
         ads.BuildOverlay(kit);
 
         Link(flow, cell, ui, hearts);
+        flow.Game.ItemUI = itemGauges.GameObject;
         var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
         DailyRewardPopup.Build(scene, kit, hearts);
         LoadDataPopup.Build(scene, kit, time);
