@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
@@ -555,8 +554,13 @@ public sealed class BombMovement : EnemyMovement
             }
             else if (other.CompareTag("Item"))
             {
-                ItemBlast.Fling(other.GameObject, d.X > 0f ? Direction.Right : Direction.Left,
-                    ItemFling - MathF.Abs(d.X), ItemFling - MathF.Abs(d.Y));
+                var drift = other.GetComponent<ItemMovement>() ?? other.GetComponentInParent<ItemMovement>();
+                if (drift != null)
+                {
+                    drift.direct = d.X > 0f ? Direction.Right : Direction.Left;
+                    drift.nowSpeedX = ItemFling - MathF.Abs(d.X);
+                    drift.nowSpeedY = ItemFling - MathF.Abs(d.Y);
+                }
             }
             else if (other.CompareTag(PlayerFactory.CellTag))
             {
@@ -973,65 +977,3 @@ public sealed class ParasiticMovement : EnemyMovement
     }
 }
 
-/// <summary>
-/// Flings an item capsule caught in a blast: its drift takes the given direction and speeds. The capsule's drift
-/// component is found by its name (`ItemMovement`, fields `direct`, `nowSpeedX`, `nowSpeedY`), so the blast works
-/// with whichever drift the capsule carries; a capsule without one is left alone.
-/// </summary>
-internal static class ItemBlast
-{
-    public const string DriftName = "ItemMovement";
-
-    private sealed class Fields
-    {
-        public FieldInfo? Direct, SpeedX, SpeedY;
-    }
-
-    private static readonly Dictionary<Type, Fields?> s_fields = new();
-
-    public static bool Fling(GameObject item, Direction direct, float speedX, float speedY)
-    {
-        var drift = FindDrift(item) ?? (item.Transform.Parent != null ? FindDrift(item.Transform.Parent.GameObject) : null);
-        if (drift == null) return false;
-        var f = FieldsOf(drift.GetType());
-        if (f == null) return false;
-        if (f.Direct != null)
-        {
-            var t = f.Direct.FieldType;
-            f.Direct.SetValue(drift, t.IsEnum ? Enum.ToObject(t, (int)direct) : t == typeof(int) ? (int)direct : null);
-        }
-        f.SpeedX?.SetValue(drift, speedX);
-        f.SpeedY?.SetValue(drift, speedY);
-        return true;
-    }
-
-    private static Component? FindDrift(GameObject go)
-    {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i].GetType().Name == DriftName) return comps[i];
-        }
-        return null;
-    }
-
-    private static Fields? FieldsOf(Type type)
-    {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(type, out var f)) return f;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            f = new Fields
-            {
-                Direct = type.GetField("direct", flags),
-                SpeedX = Single(type.GetField("nowSpeedX", flags)),
-                SpeedY = Single(type.GetField("nowSpeedY", flags)),
-            };
-            if (f.Direct != null && !(f.Direct.FieldType.IsEnum || f.Direct.FieldType == typeof(int))) f.Direct = null;
-            s_fields[type] = f;
-            return f;
-        }
-    }
-
-    private static FieldInfo? Single(FieldInfo? f) => f != null && f.FieldType == typeof(float) ? f : null;
-}

@@ -89,6 +89,7 @@ public sealed class FlowFixture
         CoinManager.instance = null;
         SoundManager.instance = null;
         VibeManager.instance = null;
+        ItemUI.instance = null;
     }
 
     /// <summary>

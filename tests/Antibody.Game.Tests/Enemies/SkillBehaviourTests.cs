@@ -10,15 +10,6 @@ using PlayerCell = Antibody.Game.Player.Player;
 
 namespace Antibody.Game.Tests.Enemies;
 
-/// <summary>
-/// A capsule's drift as the blast sees it: the direction and the two speeds it flings.
-/// </summary>
-public sealed class ItemMovement : Component
-{
-    public float nowSpeedX = 1f, nowSpeedY = 1f;
-    public Direction direct = Direction.None;
-}
-
 /// <summary>The healers, slowers, bombs, black holes and parasites in a scene with the play's managers.</summary>
 [Collection(EnemyScene.Collection)]
 public class SkillBehaviourTests
@@ -186,7 +177,12 @@ public class SkillBehaviourTests
             go.Tag = "Item";
             go.AddComponent<CircleCollider2D>().Radius = 0.2f;
             go.Transform.Position = new Vector3(x, y, 0f);
-            return go.AddComponent<ItemMovement>();
+            // Held in place with known speeds: only the blast changes them.
+            var drift = go.AddComponent<ItemMovement>();
+            drift.Enabled = false;
+            drift.direct = Direction.None;
+            drift.nowSpeedX = drift.nowSpeedY = 1f;
+            return drift;
         }
         var right = Item(0.5f, -0.3f);
         var left = Item(-0.4f, 0.75f);
