@@ -39,6 +39,57 @@ public sealed class EnemyText : Component
 
     private Puppet? Look => animation ??= GetComponent<Puppet>();
 
+    /// <summary>Number of characters of the health text shown (0 before anything is drawn).</summary>
+    public int Length => _shown?.Length ?? 0;
+
+    /// <summary>Whether the number and its plate are drawn; hidden while another enemy covers them.</summary>
+    public bool IsShown
+    {
+        get
+        {
+            var slots = LabelSlots();
+            return slots.Length == 0 || slots[0].Color.A > 0f;
+        }
+    }
+
+    /// <summary>Shows or hides the number and its plate (their slots are made see-through); only changed slots are touched.</summary>
+    public void SetShown(bool shown)
+    {
+        var slots = LabelSlots();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var c = slots[i].Color;
+            if (c.A > 0f == shown) continue;
+            slots[i].Color = c.WithAlpha(shown ? 1f : 0f);
+        }
+    }
+
+    // The plate and digit slots of each skeleton the puppet has worn (a pooled enemy wears every kind in turn),
+    // so going back to a kind finds them without allocating.
+    private readonly List<(SkeletonData Data, PuppetSlot[] Slots)> _labelSlots = new(4);
+    private PuppetSlot[] _currentSlots = Array.Empty<PuppetSlot>();
+    private SkeletonData? _currentData;
+
+    private PuppetSlot[] LabelSlots()
+    {
+        var puppet = Look;
+        var data = puppet?.Data;
+        if (ReferenceEquals(data, _currentData)) return _currentSlots;
+        _currentData = data;
+        if (puppet == null || data == null) return _currentSlots = Array.Empty<PuppetSlot>();
+        for (int i = 0; i < _labelSlots.Count; i++)
+        {
+            if (ReferenceEquals(_labelSlots[i].Data, data)) return _currentSlots = _labelSlots[i].Slots;
+        }
+        var found = new List<PuppetSlot>(7);
+        if (puppet.HasSlot(EnemyLooks.PlateSlot)) found.Add(puppet.FindSlot(EnemyLooks.PlateSlot)!);
+        for (int i = 0; i < EnemyLooks.DigitSlots.Length; i++)
+            if (puppet.HasSlot(EnemyLooks.DigitSlots[i])) found.Add(puppet.FindSlot(EnemyLooks.DigitSlots[i])!);
+        var slots = found.ToArray();
+        _labelSlots.Add((data, slots));
+        return _currentSlots = slots;
+    }
+
     /// <summary>Draws <paramref name="hp"/> when it is not negative and differs from what was drawn last.</summary>
     public void UpdateHealth(string hp)
     {

@@ -26,6 +26,9 @@ public sealed class GermLayout
     public string BossBody => $"germ/{Name}/boss";
     public string Flash => $"germ/{Name}/flash";
     public string BossFlash => $"germ/{Name}/boss_flash";
+    /// <summary>The spinning kind's long bar (other kinds have none).</summary>
+    public string Bar => $"germ/{Name}/bar";
+    public string BossBar => $"germ/{Name}/boss_bar";
 
     public static GermLayout For(int index) => index >= 0 && index < All.Length ? All[index] : All[0];
     public static GermLayout For(string name) => For(GermPalette.IndexOf(name));
@@ -305,17 +308,84 @@ internal static class GermArt
 
     private static SKPath Rotate(SKCanvas c, Tones t, bool boss)
     {
-        var body = Canvas.Rounded(Canvas.Star(5, boss ? 1.42f : 1.3f, boss ? 0.62f : 0.68f), 0.16f);
+        // The hub the long bar turns on: a toothed wheel with turning arrows.
+        var body = Canvas.Rounded(Canvas.Star(boss ? 10 : 8, boss ? 1.12f : 1.06f, 0.9f), 0.07f);
         Shade(c, body, t);
         Inside(c, body, () =>
         {
-            using var swirl = Canvas.Stroke(t.Dark.Alpha(0.35f), 0.06f);
+            using var swirl = Canvas.Stroke(t.Dark.Alpha(0.45f), 0.07f);
             using var s = new SKPath();
-            s.AddArc(new SKRect(-0.62f, -0.62f, 0.62f, 0.62f), 200, 250);
+            s.AddArc(new SKRect(-0.66f, -0.66f, 0.66f, 0.66f), 200, 110);
+            s.AddArc(new SKRect(-0.66f, -0.66f, 0.66f, 0.66f), 20, 110);
             c.DrawPath(s, swirl);
+            using var head = Canvas.Fill(t.Dark.Alpha(0.45f));
+            using var h1 = Tri(MathF.PI * 310f / 180f, 0.52f, 0.8f, 0.12f);
+            using var h2 = Tri(MathF.PI * 130f / 180f, 0.52f, 0.8f, 0.12f);
+            c.DrawPath(h1, head); c.DrawPath(h2, head);
         });
-        Canvas.Gloss(c, -0.2f, -0.68f, 0.16f, 0.16f, 0.8f);
+        Canvas.Gloss(c, -0.25f, -0.55f, 0.32f, 0.16f);
         return body;
+    }
+
+    /// <summary>The spinning germ's bar, upright, 1 × 5 drawing units: a banded rod with round knobs at both ends.</summary>
+    public static void Bar(SKCanvas c, bool boss)
+    {
+        var pal = GermPalette.For(7);
+        var b = boss ? pal.BossBaseSk : pal.BaseSk;
+        var t = new Tones(b.Lighter(0.45f), b, b.Darker(0.3f), pal.OutlineSk, 0.07f);
+        using var rod = Canvas.RoundRect(-0.3f, -2.2f, 0.6f, 4.4f, 0.3f);
+        using var knobs = Canvas.Circle(0, -2.1f, 0.38f);
+        knobs.AddCircle(0, 2.1f, 0.38f);
+        using var bar = Canvas.Union(rod, knobs);
+        Canvas.Shadow(c, bar, 0.05f, 0.05f, 0.3f);
+        Canvas.Body(c, bar, t.Light, t.Base, t.Dark, t.Outline, t.OutlineWidth);
+        Inside(c, bar, () =>
+        {
+            // Hazard bands: the whole length hurts.
+            using var band = Canvas.Fill(pal.OutlineSk.Alpha(0.55f));
+            for (int i = -3; i <= 3; i++)
+            {
+                using var stripe = new SKPath();
+                float y = i * 0.55f;
+                stripe.MoveTo(-0.5f, y - 0.1f); stripe.LineTo(0.5f, y - 0.3f); stripe.LineTo(0.5f, y - 0.12f); stripe.LineTo(-0.5f, y + 0.08f); stripe.Close();
+                c.DrawPath(stripe, band);
+            }
+            using var shine = Canvas.Stroke(SKColors.White.Alpha(0.55f), 0.08f);
+            c.DrawLine(-0.14f, -1.9f, -0.14f, 1.9f, shine);
+        });
+        Spots(c, SKColors.White.Alpha(0.7f), (-0.12f, -2.22f, 0.09f), (-0.12f, 1.98f, 0.09f));
+    }
+
+    /// <summary>The parasite's feeler strand across the whole sprite, thick at the body (left) end, ringed like a worm.</summary>
+    public static void Feeler(SKCanvas c, int w, int h)
+    {
+        var pal = GermPalette.For(14);
+        float mid = h / 2f;
+        using var strand = new SKPath();
+        strand.MoveTo(0, mid - h * 0.42f);
+        strand.CubicTo(w * 0.4f, mid - h * 0.3f, w * 0.7f, mid - h * 0.22f, w, mid - h * 0.2f);
+        strand.LineTo(w, mid + h * 0.2f);
+        strand.CubicTo(w * 0.7f, mid + h * 0.22f, w * 0.4f, mid + h * 0.3f, 0, mid + h * 0.42f);
+        strand.Close();
+        using (var fill = Canvas.Linear(new SKPoint(0, 0), new SKPoint(0, h), pal.LightSk, pal.DarkSk)) c.DrawPath(strand, fill);
+        using (var o = Canvas.Stroke(pal.OutlineSk, 2.5f)) c.DrawPath(strand, o);
+        c.Save();
+        c.ClipPath(strand, SKClipOperation.Intersect, true);
+        using (var ring = Canvas.Stroke(pal.OutlineSk.Alpha(0.45f), 2f))
+            for (int i = 1; i < 8; i++) c.DrawLine(w * i / 8f, 0, w * i / 8f - 3f, h, ring);
+        using (var shine = Canvas.Stroke(SKColors.White.Alpha(0.5f), 2f)) c.DrawLine(2, mid - h * 0.18f, w - 2, mid - h * 0.08f, shine);
+        c.Restore();
+    }
+
+    /// <summary>The sucker at the tip of the parasite's feeler: a fleshy cup with a dark mouth.</summary>
+    public static void Sucker(SKCanvas c)
+    {
+        var pal = GermPalette.For(14);
+        using var cup = Canvas.Polar(48, a => 0.92f + 0.06f * MathF.Sin(6f * a));
+        Canvas.Body(c, cup, pal.LightSk, pal.BaseSk, pal.DarkSk, pal.OutlineSk, 0.12f);
+        using (var mouth = Canvas.Fill(Canvas.Hex("#5A1530"))) c.DrawCircle(0, 0, 0.42f, mouth);
+        using (var rim = Canvas.Stroke(pal.AccentSk, 0.1f)) c.DrawCircle(0, 0, 0.55f, rim);
+        Spots(c, SKColors.White.Alpha(0.7f), (-0.35f, -0.5f, 0.12f));
     }
 
     private static SKPath SelfHeal(SKCanvas c, Tones t, bool boss)
