@@ -142,7 +142,7 @@ public static class EnemyLooks
             .Bone(FeelerBone, "reach")
             .Bone(BarBone, "reach")
             .Bone(GlowSlot, "root")
-            .Bone(BlastSlot, "root", 0, 0, 0, 0.3f, 0.3f)
+            .Bone(BlastSlot, "root")
             .Bone("body", "root")
             .Bone("mouth", "body", layout.Mouth.Offset.X, layout.Mouth.Offset.Y, 0, layout.Mouth.Scale, layout.Mouth.Scale)
             .Bone("text", "root", 0, -0.13f, 0, TextScale, TextScale)
@@ -167,7 +167,8 @@ public static class EnemyLooks
         b.Slot(PlateSlot, PlateSlot);
         for (int d = 0; d < DigitSlots.Length; d++) b.Slot(DigitSlots[d], DigitSlots[d]);
         b.Attachment(PlateSlot, PlateSlot, Art(SpriteLibrary.NumberPlate), size: new System.Numerics.Vector2(1f, PlateHeight));
-        b.Attachment(GlowSlot, GlowSlot, Art(kind == (int)EnemyType.Blackhole ? SpriteLibrary.Vortex : "fx/glow"), 0, 0, 0, GlowScale, GlowScale);
+        if (kind == (int)EnemyType.Blackhole) b.Attachment(GlowSlot, GlowSlot, Art(SpriteLibrary.Vortex), 0, 0, 0, VortexScale, VortexScale);
+        else b.Attachment(GlowSlot, GlowSlot, Art("fx/glow"), 0, 0, 0, GlowScale, GlowScale);
         b.Attachment(BlastSlot, BlastSlot, Art(SpriteLibrary.Blast), 0, 0, 0, BlastScale, BlastScale);
         if (feeler)
         {
@@ -221,10 +222,12 @@ public static class EnemyLooks
 
     /// <summary>Scale of the glow sprite: about one and a half body radii.</summary>
     private const float GlowScale = 2.9f;
+    /// <summary>Scale of the vortex sprite: about one and a half body radii, as the glow.</summary>
+    private const float VortexScale = 0.95f;
     /// <summary>Scale of the blast ring sprite at blast-bone scale 1: about one body radius.</summary>
     private const float BlastScale = 0.64f;
     /// <summary>Thickness of the feeler strand and size of its sucker tip, in the enemy's own space.</summary>
-    private const float FeelerWidth = 0.16f, SuckerSize = 0.34f;
+    private const float FeelerWidth = 0.24f, SuckerSize = 0.46f;
 
     /// <summary>The kind's own colour for its glows.</summary>
     private static Color GlowOf(int kind) => kind switch
@@ -285,9 +288,11 @@ public static class EnemyLooks
             .Color(GlowSlot, (0f, hot.WithAlpha(0.3f)), (0.05f, hot.WithAlpha(0.95f)), (0.1f, hot.WithAlpha(0.35f)), (0.15f, new Color(1f, 0.9f, 0.4f, 1f)),
                 (BlastAt, Color.White), (BlastAt + 0.18f, hot.WithAlpha(0.5f), PuppetCurve.EaseOut), (BoomTime, off))
             .Scale(GlowSlot, (0f, 1f, 1f), (BlastAt, 1.6f, 1.6f, PuppetCurve.EaseOut), (BlastAt + 0.2f, 3.2f, 3.2f), (BoomTime, 3.4f, 3.4f))
-            .Color(BlastSlot, (0f, ringOff), (BlastAt - 0.001f, ringOff), (BlastAt, new Color(1f, 0.95f, 0.7f)), (BlastAt + 0.3f, hot.WithAlpha(0.6f), PuppetCurve.EaseIn), (BoomTime, hot.WithAlpha(0f)))
+            .Color(BlastSlot, (0f, ringOff), (BlastAt - 0.001f, ringOff), (BlastAt, Color.White), (BlastAt + 0.12f, new Color(1f, 0.85f, 0.45f)),
+                (BlastAt + 0.3f, hot.WithAlpha(0.7f), PuppetCurve.EaseIn), (BoomTime, hot.WithAlpha(0f)))
             // The ring opens to the reach of the blast (twice the smallest bomb's size, in its own space about 3.2 body radii).
-            .Scale(BlastSlot, (0f, 0.3f, 0.3f), (BlastAt, 0.5f, 0.5f, PuppetCurve.EaseOut), (BlastAt + 0.25f, 3.2f, 3.2f, PuppetCurve.EaseOut), (BoomTime, 3.5f, 3.5f)));
+            .Scale(BlastSlot, (0f, 0.3f, 0.3f), (BlastAt, 0.8f, 0.8f, PuppetCurve.EaseOut), (BlastAt + 0.12f, 2.8f, 2.8f, PuppetCurve.EaseOut),
+                (BlastAt + 0.3f, 3.2f, 3.2f), (BoomTime, 3.4f, 3.4f)));
 
         b.Animation("skill", SkillTime(kind), a => Skill(a, kind, glow, ringOff));
     }
@@ -307,10 +312,11 @@ public static class EnemyLooks
         if (kind == (int)EnemyType.Blackhole)
         {
             // Turning in whole turns keeps the loop seamless; the vortex behind turns the other way, faster.
-            a.Rotate("body", (0f, 0f), (t / 2f, -180f), (t, -360f))
+            // The core shudders and shrinks as it sucks; the vortex behind it spins in whole turns, so the loop is seamless.
+            a.Rotate("body", (0f, 0f, PuppetCurve.EaseInOut), (t / 4f, -8f, PuppetCurve.EaseInOut), (t * 3f / 4f, 8f, PuppetCurve.EaseInOut), (t, 0f))
              .Scale("body", (0f, 0.94f, 0.94f, PuppetCurve.EaseInOut), (t / 2f, 0.88f, 0.88f, PuppetCurve.EaseInOut), (t, 0.94f, 0.94f))
              .Rotate(GlowSlot, (0f, 0f), (t / 4f, 180f), (t / 2f, 360f), (t * 3f / 4f, 540f), (t, 720f))
-             .Scale(GlowSlot, (0f, 1.5f, 1.5f, PuppetCurve.EaseInOut), (t / 2f, 1.7f, 1.7f, PuppetCurve.EaseInOut), (t, 1.5f, 1.5f))
+             .Scale(GlowSlot, (0f, 1f, 1f, PuppetCurve.EaseInOut), (t / 2f, 1.12f, 1.12f, PuppetCurve.EaseInOut), (t, 1f, 1f))
              .Color(GlowSlot, (0f, glow.WithAlpha(0.95f)), (t / 2f, glow.WithAlpha(0.7f)), (t, glow.WithAlpha(0.95f)));
             return;
         }

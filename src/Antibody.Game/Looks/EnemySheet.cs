@@ -115,7 +115,7 @@ public static class EnemySheet
                     break;
                 case EnemyType.Bomb:
                     poses.Add(new Pose(k, false, "boom 0.15 s", "boom", 0.15f));
-                    poses.Add(new Pose(k, false, "boom 0.3 s: blast", "boom", 0.3f, 0.6f));
+                    poses.Add(new Pose(k, false, "boom 0.26 s: blast", "boom", 0.26f, 0.42f));
                     break;
                 case EnemyType.ShipSlow:
                     poses.Add(new Pose(k, false, "skill", "skill", 0.15f));

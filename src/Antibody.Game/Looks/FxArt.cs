@@ -178,16 +178,16 @@ internal static class FxArt
         for (int i = 0; i < beads; i++)
         {
             float x0 = w * i / (float)beads, x1 = w * (i + 1) / (float)beads;
-            strand.QuadTo((x0 + x1) / 2f, mid - h * 0.2f, x1, mid);
+            strand.QuadTo((x0 + x1) / 2f, mid - h * 0.27f, x1, mid);
         }
         for (int i = beads - 1; i >= 0; i--)
         {
             float x0 = w * i / (float)beads, x1 = w * (i + 1) / (float)beads;
-            strand.QuadTo((x0 + x1) / 2f, mid + h * 0.2f, x0, mid);
+            strand.QuadTo((x0 + x1) / 2f, mid + h * 0.27f, x0, mid);
         }
         strand.Close();
         using (var o = Canvas.Stroke(deep, 3f)) c.DrawPath(strand, o);
-        using (var f = Canvas.Linear(new SKPoint(0, mid - h * 0.2f), new SKPoint(0, mid + h * 0.2f), SKColors.White, core)) c.DrawPath(strand, f);
+        using (var f = Canvas.Linear(new SKPoint(0, mid - h * 0.2f), new SKPoint(0, mid + h * 0.2f), core, Canvas.Hex("#8B5CF0"))) c.DrawPath(strand, f);
         using (var drip = Canvas.Fill(core))
         using (var dripEdge = Canvas.Stroke(deep, 2f))
             for (int i = 0; i < beads; i++)
@@ -196,7 +196,7 @@ internal static class FxArt
                 c.DrawOval(new SKRect(x - 3f, mid + h * 0.1f, x + 3f, mid + h * 0.3f + (i % 2) * 4f), drip);
                 c.DrawOval(new SKRect(x - 3f, mid + h * 0.1f, x + 3f, mid + h * 0.3f + (i % 2) * 4f), dripEdge);
             }
-        using (var shine = Canvas.Stroke(SKColors.White.Alpha(0.8f), 2f)) c.DrawLine(4, mid - 3f, w - 4, mid - 3f, shine);
+        using (var shine = Canvas.Stroke(SKColors.White.Alpha(0.7f), 2f)) c.DrawLine(4, mid - 4f, w - 4, mid - 4f, shine);
     }
 
     public static void Ring(SKCanvas c)

@@ -248,6 +248,15 @@ internal static class GermArt
 
     private static SKPath Frog(SKCanvas c, Tones t, bool boss)
     {
+        // Feet splayed under it, ready to leap.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            using var leg = new SKPath();
+            leg.MoveTo(side * 0.75f, 0.7f); leg.QuadTo(side * 1.25f, 0.95f, side * 1.18f, 1.22f);
+            Limb(c, leg, t, 0.2f);
+            Spots(c, t.Outline, (side * 1.05f, 1.26f, 0.13f), (side * 1.3f, 1.2f, 0.12f));
+            Spots(c, t.Base, (side * 1.05f, 1.26f, 0.08f), (side * 1.3f, 1.2f, 0.07f));
+        }
         using var belly = new SKPath(); belly.AddOval(new SKRect(-1.18f, -0.5f, 1.18f, 1.08f));
         using var bumps = Canvas.Circle(-0.55f, -0.5f, 0.42f);
         bumps.AddCircle(0.55f, -0.5f, 0.42f);
@@ -275,9 +284,16 @@ internal static class GermArt
         Shade(c, body, t);
         Inside(c, body, () =>
         {
-            using var ring = Canvas.Stroke(t.Dark.Alpha(0.4f), 0.06f);
-            ring.PathEffect = SKPathEffect.CreateDash(new[] { 0.18f, 0.14f }, 0);
-            c.DrawCircle(0, 0, 0.7f, ring);
+            // Zigzag stripes: it lurches from wall to wall.
+            using var zig = Canvas.Stroke(t.Light.Alpha(0.7f), 0.12f);
+            zig.StrokeJoin = SKStrokeJoin.Round;
+            foreach (float y in new[] { 0.45f, 0.78f })
+            {
+                using var z = new SKPath();
+                z.MoveTo(-1.2f, y);
+                for (int i = 0; i < 8; i++) z.LineTo(-1.2f + (i + 1) * 0.3f, y + (i % 2 == 0 ? -0.16f : 0.02f));
+                c.DrawPath(z, zig);
+            }
         });
         Canvas.Gloss(c, -0.25f, -0.5f, 0.4f, 0.2f);
         return body;
@@ -476,10 +492,30 @@ internal static class GermArt
         Shade(c, body, t);
         Inside(c, body, () =>
         {
-            using var belt = Canvas.Fill(t.Dark.Alpha(0.55f));
-            c.DrawRect(new SKRect(-1.1f, 0.28f, 1.1f, 0.48f), belt);
-            Spots(c, t.Light.Alpha(0.8f), (-0.55f, 0.38f, 0.045f), (-0.18f, 0.38f, 0.045f), (0.18f, 0.38f, 0.045f), (0.55f, 0.38f, 0.045f));
+            // A hazard belt: yellow and black slants.
+            using var belt = Canvas.Fill(Canvas.Hex("#FFC21C"));
+            c.DrawRect(new SKRect(-1.1f, 0.26f, 1.1f, 0.5f), belt);
+            using var slant = Canvas.Fill(Canvas.Hex("#241A1A"));
+            for (int i = -6; i <= 6; i++)
+            {
+                using var sl = new SKPath();
+                float x = i * 0.2f;
+                sl.MoveTo(x, 0.26f); sl.LineTo(x + 0.1f, 0.26f); sl.LineTo(x - 0.02f, 0.5f); sl.LineTo(x - 0.12f, 0.5f); sl.Close();
+                c.DrawPath(sl, slant);
+            }
+            using var edge = Canvas.Stroke(t.Outline, 0.04f);
+            c.DrawLine(-1.1f, 0.26f, 1.1f, 0.26f, edge);
+            c.DrawLine(-1.1f, 0.5f, 1.1f, 0.5f, edge);
         });
+        // The fuse on top, burning.
+        using (var fuse = new SKPath())
+        {
+            fuse.MoveTo(0.2f, -0.82f); fuse.CubicTo(0.3f, -1.05f, 0.6f, -1.0f, 0.72f, -1.2f);
+            using (var o = Canvas.Stroke(Canvas.Hex("#2A1A10"), 0.14f)) c.DrawPath(fuse, o);
+            using (var f = Canvas.Stroke(Canvas.Hex("#C98A4A"), 0.07f)) c.DrawPath(fuse, f);
+        }
+        Canvas.GlowCircle(c, 0.74f, -1.23f, 0.12f, Canvas.Hex("#FFB020").Alpha(0.95f), 0.1f);
+        Spots(c, Canvas.Hex("#FFF3B0"), (0.74f, -1.23f, 0.07f));
         Canvas.GlowCircle(c, 0, -0.58f, 0.14f, Canvas.Hex("#FF3B30").Alpha(0.9f), 0.06f);
         Spots(c, Canvas.Hex("#FF6B5E"), (0, -0.58f, 0.1f));
         Spots(c, SKColors.White.Alpha(0.9f), (-0.03f, -0.61f, 0.035f));
@@ -518,6 +554,13 @@ internal static class GermArt
         using (var fill = Canvas.Radial(new SKPoint(0, 0), 1.3f, new[] { Canvas.Hex("#12061F"), t.Dark, t.Base, t.Light }, new[] { 0f, 0.42f, 0.7f, 1f }))
             c.DrawPath(body, fill);
         using (var rim = Canvas.Stroke(t.Outline, t.OutlineWidth)) c.DrawPath(body, rim);
+        // A glowing ring around the dark core: what it pulls in circles it.
+        using (var ring = Canvas.Stroke(Canvas.Hex("#E7B8FF").Alpha(0.85f), 0.09f))
+        {
+            c.Save(); c.RotateDegrees(-18f);
+            c.DrawOval(new SKRect(-1.28f, -0.36f, 1.28f, 0.36f), ring);
+            c.Restore();
+        }
         Inside(c, body, () =>
         {
             using var swirl = Canvas.Stroke(t.Light.Alpha(0.5f), 0.05f);
@@ -599,6 +642,13 @@ internal static class GermArt
             c.DrawCircle(-0.2f, 0.85f, 0.08f, vac);
         });
         Canvas.Gloss(c, -0.25f, -0.78f, 0.3f, 0.18f);
+        // A nervous sweat drop.
+        using (var drop = new SKPath())
+        {
+            drop.MoveTo(0.62f, -0.98f); drop.CubicTo(0.5f, -0.78f, 0.5f, -0.66f, 0.62f, -0.64f); drop.CubicTo(0.74f, -0.66f, 0.74f, -0.78f, 0.62f, -0.98f);
+            using (var f = Canvas.Fill(Canvas.Hex("#BDEBFF"))) c.DrawPath(drop, f);
+            using (var o = Canvas.Stroke(Canvas.Hex("#2A6A9A"), 0.035f)) c.DrawPath(drop, o);
+        }
         return body;
     }
 
