@@ -48,7 +48,11 @@ public sealed class OrderText : Component
         boxSize = Vector2.Zero;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// Every frame, after the enemies have moved and the physics has placed their colliders: the order, the
+    /// tested area, the number shown or hidden as last found, then whether a later-drawn enemy covers it now.
+    /// </summary>
+    protected override void LateUpdate()
     {
         var enemy = enemyBase;
         if (enemy == null || text == null) return;
