@@ -7,7 +7,9 @@ namespace Antibody.Game.Enemies;
 /// The puppets of the sixteen enemy kinds and of the death explosion, built once in code from the germ sprites,
 /// and the two health gradients. Each kind's puppet has the skins "normal" and "boss", the animations "body",
 /// "idle_eye", "hit_eye" and "Death", the body slot "01Body", one to three eye-white slots, and the digit slots
-/// "1" to "6" (attachments "0" … "9", "K" … "L" and "point") on the bones "1" to "6" under the bone "number".
+/// "1" to "6" (attachments "0" … "9", "K" … "L" and "point") on the bones "1" to "6" under the bone "number",
+/// a glow behind the body and a blast ring over it. The body track's animations are <see cref="BodyAnimations"/>.
+/// The parasite has the bone "point" with its feeler; the spinning kind a long bar on the bone "bar".
 /// </summary>
 public static class EnemyLooks
 {
@@ -56,6 +58,9 @@ public static class EnemyLooks
     private const float GlyphScale = 3.1f;
     /// <summary>Scale of the bone under which offsets are in the enemy's own space: 1 ÷ (art scale × look scale 0.4).</summary>
     private const float ReachScale = 1f / (ArtScale * 0.4f);
+    /// <summary>Where the number sits in the skeleton's root space (the "text" bone's place).</summary>
+    public static readonly System.Numerics.Vector2 NumberAt = new(0f, TextY * ArtScale);
+    private const float TextY = -0.13f;
     /// <summary>A germ's body radius in the enemy's own space.</summary>
     internal const float BodyRadius = LookUnits.GermRadius * ArtScale * 0.4f;
 
@@ -134,18 +139,17 @@ public static class EnemyLooks
         var name = EnemyTypes.NameOf((EnemyType)kind);
         bool feeler = kind == (int)EnemyType.Parasitic;
         bool bar = kind == (int)EnemyType.Rotate;
-        var b = new SkeletonBuilder(name)
-            .Bone("root", null, 0, 0, 0, ArtScale, ArtScale)
-            // Offsets under "reach" are in the enemy's own space, so a behaviour can point at another enemy directly.
-            .Bone("reach", "root", 0, 0, 0, ReachScale, ReachScale)
-            .Bone(PointBone, "reach")
-            .Bone(FeelerBone, "reach")
-            .Bone(BarBone, "reach")
-            .Bone(GlowSlot, "root")
+        var b = new SkeletonBuilder(name).Bone("root", null, 0, 0, 0, ArtScale, ArtScale);
+        // Offsets under "reach" are in the enemy's own space, so a behaviour can point at another enemy directly.
+        // Only the kinds that use them have these bones: every bone is built again for each pooled enemy.
+        if (feeler || bar) b.Bone("reach", "root", 0, 0, 0, ReachScale, ReachScale);
+        if (feeler) b.Bone(PointBone, "reach").Bone(FeelerBone, "reach");
+        if (bar) b.Bone(BarBone, "reach");
+        b.Bone(GlowSlot, "root")
             .Bone(BlastSlot, "root")
             .Bone("body", "root")
             .Bone("mouth", "body", layout.Mouth.Offset.X, layout.Mouth.Offset.Y, 0, layout.Mouth.Scale, layout.Mouth.Scale)
-            .Bone("text", "root", 0, -0.13f, 0, TextScale, TextScale)
+            .Bone("text", "root", 0, TextY, 0, TextScale, TextScale)
             .Bone(NumberBone, "text");
         b.Bone(PlateSlot, NumberBone);
         for (int d = 0; d < DigitSlots.Length; d++) b.Bone(DigitSlots[d], NumberBone);

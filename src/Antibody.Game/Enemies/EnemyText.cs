@@ -47,47 +47,62 @@ public sealed class EnemyText : Component
     {
         get
         {
-            var slots = LabelSlots();
-            return slots.Length == 0 || slots[0].Color.A > 0f;
+            var slots = LabelSlots(out var at);
+            return slots == null || at.Length == 0 || slots[at[0]].Color.A > 0f;
         }
     }
 
     /// <summary>Shows or hides the number and its plate (their slots are made see-through); only changed slots are touched.</summary>
     public void SetShown(bool shown)
     {
-        var slots = LabelSlots();
-        for (int i = 0; i < slots.Length; i++)
+        var slots = LabelSlots(out var at);
+        if (slots == null) return;
+        for (int i = 0; i < at.Length; i++)
         {
-            var c = slots[i].Color;
+            var slot = slots[at[i]];
+            var c = slot.Color;
             if (c.A > 0f == shown) continue;
-            slots[i].Color = c.WithAlpha(shown ? 1f : 0f);
+            slot.Color = c.WithAlpha(shown ? 1f : 0f);
         }
     }
 
-    // The plate and digit slots of each skeleton the puppet has worn (a pooled enemy wears every kind in turn),
-    // so going back to a kind finds them without allocating.
-    private readonly List<(SkeletonData Data, PuppetSlot[] Slots)> _labelSlots = new(4);
-    private PuppetSlot[] _currentSlots = Array.Empty<PuppetSlot>();
+    // Where the plate and the digit slots are in each skeleton, shared by every enemy: a pooled enemy wears
+    // every kind in turn, and going back to a kind must find them without allocating.
+    private static readonly Dictionary<SkeletonData, int[]> LabelSlotIndices = new(ReferenceEqualityComparer.Instance);
+    private int[] _currentSlots = Array.Empty<int>();
     private SkeletonData? _currentData;
 
-    private PuppetSlot[] LabelSlots()
+    /// <summary>The label slots of the puppet's current skeleton, or null without a puppet.</summary>
+    private IReadOnlyList<PuppetSlot>? LabelSlots(out int[] indices)
     {
         var puppet = Look;
         var data = puppet?.Data;
-        if (ReferenceEquals(data, _currentData)) return _currentSlots;
-        _currentData = data;
-        if (puppet == null || data == null) return _currentSlots = Array.Empty<PuppetSlot>();
-        for (int i = 0; i < _labelSlots.Count; i++)
+        if (!ReferenceEquals(data, _currentData))
         {
-            if (ReferenceEquals(_labelSlots[i].Data, data)) return _currentSlots = _labelSlots[i].Slots;
+            _currentData = data;
+            _currentSlots = data == null ? Array.Empty<int>() : IndicesOf(data);
         }
-        var found = new List<PuppetSlot>(7);
-        if (puppet.HasSlot(EnemyLooks.PlateSlot)) found.Add(puppet.FindSlot(EnemyLooks.PlateSlot)!);
-        for (int i = 0; i < EnemyLooks.DigitSlots.Length; i++)
-            if (puppet.HasSlot(EnemyLooks.DigitSlots[i])) found.Add(puppet.FindSlot(EnemyLooks.DigitSlots[i])!);
-        var slots = found.ToArray();
-        _labelSlots.Add((data, slots));
-        return _currentSlots = slots;
+        indices = _currentSlots;
+        return puppet?.Slots;
+    }
+
+    private static int[] IndicesOf(SkeletonData data)
+    {
+        lock (LabelSlotIndices)
+        {
+            if (LabelSlotIndices.TryGetValue(data, out var known)) return known;
+            var found = new List<int>(7);
+            int plate = data.FindSlotIndex(EnemyLooks.PlateSlot);
+            if (plate >= 0) found.Add(plate);
+            for (int i = 0; i < EnemyLooks.DigitSlots.Length; i++)
+            {
+                int d = data.FindSlotIndex(EnemyLooks.DigitSlots[i]);
+                if (d >= 0) found.Add(d);
+            }
+            var indices = found.ToArray();
+            LabelSlotIndices[data] = indices;
+            return indices;
+        }
     }
 
     /// <summary>Draws <paramref name="hp"/> when it is not negative and differs from what was drawn last.</summary>

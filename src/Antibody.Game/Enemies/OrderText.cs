@@ -56,7 +56,7 @@ public sealed class OrderText : Component
     {
         var enemy = enemyBase;
         if (enemy == null || text == null) return;
-        sortingNum = SortingNumber(enemy.Transform);
+        sortingNum = CurrentOrder();
         boxSize = BoxSize(text.Length);
         size = SizeOf(enemy);
         if (!enemy.isDead) text.SetShown(isEnable);
@@ -72,10 +72,34 @@ public sealed class OrderText : Component
     {
         var node = enemy.Parent;
         if (node == null) return 0;
+        return Before(node) + enemy.GetSiblingIndex();
+    }
+
+    /// <summary>The children of the first w − 1 enemies of wave node <paramref name="node"/>, w being the node's index.</summary>
+    private static int Before(Transform node)
+    {
         int w = node.Parent != null ? node.GetSiblingIndex() : 0;
         int n = 0;
         for (int i = 0; i < w - 1 && i < node.ChildCount; i++) n += node.GetChild(i).ChildCount;
-        return n + enemy.GetSiblingIndex();
+        return n;
+    }
+
+    // The enemy's place in its node, kept while it still holds: finding it again is a search of the whole node.
+    private Transform? _placeNode;
+    private int _place = -1;
+
+    /// <summary>The enemy's drawing order now (<see cref="SortingNumber"/>), finding its place again only when it moved.</summary>
+    internal int CurrentOrder()
+    {
+        var enemy = enemyBase?.Transform;
+        var node = enemy?.Parent;
+        if (enemy == null || node == null) return 0;
+        if (!ReferenceEquals(node, _placeNode) || _place < 0 || _place >= node.ChildCount || !ReferenceEquals(node.GetChild(_place), enemy))
+        {
+            _placeNode = node;
+            _place = enemy.GetSiblingIndex();
+        }
+        return Before(node) + _place;
     }
 
     /// <summary>The tested area by the number's length: wide for short numbers, flat for long ones, none past six characters.</summary>
@@ -95,24 +119,17 @@ public sealed class OrderText : Component
         return i >= 0 && i < SizeFloat.Sizeflt.Length ? SizeFloat.Sizeflt[i] : 1f;
     }
 
-    /// <summary>Where the number is drawn: the number bone, or the look itself without one.</summary>
+    /// <summary>
+    /// Where the number is drawn: its place in the skeleton (behaviours turn and mirror the number, but never move
+    /// it) through the look's transform. This needs no pose of the skeleton's bones.
+    /// </summary>
     private Vector2 LabelPosition()
     {
         var puppet = group;
-        var data = puppet?.Data;
-        if (!ReferenceEquals(data, _numberData))
-        {
-            // A pooled look changes skeleton with its kind; the bone objects of each skeleton stay the same.
-            _numberData = data;
-            _number = puppet != null && puppet.HasBone(EnemyLooks.NumberBone) ? puppet.FindBone(EnemyLooks.NumberBone) : null;
-        }
-        if (_number != null) return _number.WorldPosition;
+        if (puppet != null && puppet.Data != null) return Vector2.Transform(EnemyLooks.NumberAt, puppet.RootMatrix);
         var p = Transform.Position;
         return new Vector2(p.X, p.Y);
     }
-
-    private SkeletonData? _numberData;
-    private PuppetBone? _number;
 
     /// <summary>True when a living enemy drawn after this one has its collider on the number.</summary>
     private bool IsCovered(EnemyBase enemy)
@@ -127,7 +144,9 @@ public sealed class OrderText : Component
             var hit = Hits[i];
             var other = hit.Transform.Parent?.GameObject.GetComponent<EnemyBase>();
             if (other == null || other == enemy || other.isDead || !other.GameObject.ActiveInHierarchy) continue;
-            if (SortingNumber(other.Transform) <= sortingNum) continue;
+            var order = other.skeleton?.GetComponent<OrderText>();
+            int otherOrder = order != null ? order.CurrentOrder() : SortingNumber(other.Transform);
+            if (otherOrder <= sortingNum) continue;
             var p = hit.Transform.Position;
             covered = MathF.Abs(p.X - label.X) <= CoverReach && MathF.Abs(p.Y - label.Y) <= CoverReach;
         }

@@ -30,7 +30,8 @@ public class EnemyLookTests
             Assert.NotNull(data.FindAnimation(anim));
         Assert.True(data.FindSlotIndex("01Body") >= 0);
         Assert.True(data.FindBoneIndex("number") >= 0);
-        Assert.True(data.FindBoneIndex("point") >= 0);
+        // The parasite's feeler bone.
+        Assert.Equal(kind == (int)EnemyType.Parasitic, data.FindBoneIndex("point") >= 0);
         for (int d = 1; d <= 6; d++)
         {
             string name = d.ToString(System.Globalization.CultureInfo.InvariantCulture);

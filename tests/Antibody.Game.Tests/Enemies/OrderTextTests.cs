@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Engine;
 using Antibody.Game.Enemies;
+using Antibody.Testing;
 using Xunit;
 
 namespace Antibody.Game.Tests.Enemies;
@@ -112,5 +113,25 @@ public class OrderTextTests
         other.isDead = true;
         s.Step(2);
         Assert.True(under.text.IsShown);
+    }
+
+    [Fact]
+    public void Ordering_and_testing_a_crowd_of_covered_and_uncovered_numbers_allocates_nothing_after_warm_up()
+    {
+        using var s = new EnemyScene();
+        var waves = Waves(s, 12);
+        // Half of the first wave sits on the numbers of the other half; every enemy has its own kind's look.
+        for (int i = 0; i < 12; i++)
+        {
+            var e = waves[0][i];
+            e.skeleton!.Init(i % (int)EnemyType.maxNum, false);
+            e.text!.prevtext = "";
+            e.Transform.LocalPosition = new Vector3((i / 2) * 1.6f - 4f - (i % 2) * 0.2f, i % 2 == 0 ? 0f : -0.125f, 0f);
+        }
+        s.Step(3);
+        Assert.Contains(waves[0], e => !e.text!.IsShown);
+        Assert.Contains(waves[0], e => e.text!.IsShown);
+
+        Assert.Equal(0, Allocations.PerRound(() => s.Step()));
     }
 }
