@@ -231,7 +231,7 @@ public static class EnemyLooks
     /// <summary>Scale of the blast ring sprite at blast-bone scale 1: about one body radius.</summary>
     private const float BlastScale = 0.64f;
     /// <summary>Thickness of the feeler strand and size of its sucker tip, in the enemy's own space.</summary>
-    private const float FeelerWidth = 0.24f, SuckerSize = 0.46f;
+    private const float FeelerWidth = 0.32f, SuckerSize = 0.46f;
 
     /// <summary>The kind's own colour for its glows.</summary>
     private static Color GlowOf(int kind) => kind switch

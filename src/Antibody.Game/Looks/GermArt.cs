@@ -378,12 +378,12 @@ internal static class GermArt
         var pal = GermPalette.For(14);
         float mid = h / 2f;
         using var strand = new SKPath();
-        strand.MoveTo(0, mid - h * 0.42f);
-        strand.CubicTo(w * 0.4f, mid - h * 0.3f, w * 0.7f, mid - h * 0.22f, w, mid - h * 0.2f);
-        strand.LineTo(w, mid + h * 0.2f);
-        strand.CubicTo(w * 0.7f, mid + h * 0.22f, w * 0.4f, mid + h * 0.3f, 0, mid + h * 0.42f);
+        strand.MoveTo(0, mid - h * 0.46f);
+        strand.CubicTo(w * 0.3f, mid - h * 0.28f, w * 0.65f, mid - h * 0.16f, w, mid - h * 0.14f);
+        strand.LineTo(w, mid + h * 0.14f);
+        strand.CubicTo(w * 0.65f, mid + h * 0.16f, w * 0.3f, mid + h * 0.28f, 0, mid + h * 0.46f);
         strand.Close();
-        using (var fill = Canvas.Linear(new SKPoint(0, 0), new SKPoint(0, h), pal.LightSk, pal.DarkSk)) c.DrawPath(strand, fill);
+        using (var fill = Canvas.Linear(new SKPoint(0, 0), new SKPoint(0, h), Canvas.Hex("#F2B8A8"), Canvas.Hex("#B8606A"))) c.DrawPath(strand, fill);
         using (var o = Canvas.Stroke(pal.OutlineSk, 2.5f)) c.DrawPath(strand, o);
         c.Save();
         c.ClipPath(strand, SKClipOperation.Intersect, true);
