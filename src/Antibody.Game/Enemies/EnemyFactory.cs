@@ -7,7 +7,7 @@ namespace Antibody.Game.Enemies;
 /// Builds enemy objects for the spawner's pool. The root (tag "EnemyBase") carries <see cref="EnemyBase"/>,
 /// <see cref="Movement"/>, the plain behaviour and a sensing circle (switched off; kinds that sense
 /// their surroundings switch it on with their own radius); child 0 ("Collider", tag "Enemy") the capsule trigger;
-/// child 1 ("Look") the puppet with <see cref="EnemySkeleton"/> and <see cref="EnemyText"/>.
+/// child 1 ("Look") the puppet with <see cref="EnemySkeleton"/>, <see cref="EnemyText"/> and <see cref="OrderText"/>.
 /// </summary>
 public static class EnemyFactory
 {
@@ -57,9 +57,36 @@ public static class EnemyFactory
         puppet.SetSkin(EnemyLooks.NormalSkin);
         look.AddComponent<EnemySkeleton>();
         look.AddComponent<EnemyText>();
+        look.AddComponent<OrderText>();
 
         EnemyBehaviours.Add(root, EnemyType.Nomal);
         return root;
+    }
+
+    /// <summary>Drawing order of the slowing germ's tether: just under the enemies, over the field.</summary>
+    public const int TetherSortingOrder = SortingOrder - 1;
+    /// <summary>Height of the tether in its own space (the behaviour sets its size to (length, this)).</summary>
+    public const float TetherHeight = 1.93f;
+    /// <summary>
+    /// Scale of the tether object: its length is counted as 3.5 own units per world unit of distance (times
+    /// 2 − the size's scale), so at this scale it reaches the cell from an enemy of full size and nearly so from the smallest.
+    /// </summary>
+    public const float TetherScale = 1f / 3.5f;
+
+    /// <summary>
+    /// A new tether of the slowing germ under <paramref name="parent"/>, switched off: a sprite renderer named
+    /// "SlowBar" with the strand "fx/tether", pivoted at its left end so a longer size reaches further toward the cell.
+    /// </summary>
+    public static GameObject CreateTether(Scene scene, Transform? parent)
+    {
+        var bar = scene.CreateObject("SlowBar", parent?.GameObject);
+        bar.Transform.LocalScale = new Vector3(TetherScale, TetherScale, 1f);
+        var sprite = bar.AddComponent<SpriteRenderer>();
+        sprite.Sprite = EnemyLooks.Library.Get(Looks.SpriteLibrary.Tether);
+        sprite.SortingOrder = TetherSortingOrder;
+        sprite.Size = Vector2.Zero;
+        bar.SetActive(false);
+        return bar;
     }
 
     /// <summary>A new boss object: an enemy object that also carries <see cref="BossBase"/>.</summary>

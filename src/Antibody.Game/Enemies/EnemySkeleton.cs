@@ -77,7 +77,48 @@ public sealed class EnemySkeleton : Component
         _colorValueSet = false;
         FindEye();
         FindBody();
+        FindReach();
         Transform.LocalRotation = 0f;
+    }
+
+    // The parasite's feeler and the spinning germ's bar follow what the behaviours move: the bone "point" and the
+    // hit bar (the collider child's turn). Null for kinds without them.
+    private PuppetBone? _point, _feeler, _bar;
+    private Transform? _hitBox;
+
+    private void FindReach()
+    {
+        var puppet = lookAnimation;
+        _point = _feeler = _bar = null;
+        _hitBox = null;
+        if (puppet == null) return;
+        if (puppet.HasSlot(EnemyLooks.FeelerBone))
+        {
+            _point = puppet.FindBone(EnemyLooks.PointBone);
+            _feeler = puppet.FindBone(EnemyLooks.FeelerBone);
+        }
+        if (puppet.HasSlot(EnemyLooks.BarBone))
+        {
+            _bar = puppet.FindBone(EnemyLooks.BarBone);
+            var root = Transform.Parent;
+            _hitBox = root != null && root.ChildCount > 0 ? root.GetChild(0) : null;
+        }
+    }
+
+    /// <summary>After the behaviours have moved: the feeler strand spans from the body to its tip, the bar lies along the hit bar.</summary>
+    protected override void LateUpdate() => FollowBehaviours();
+
+    /// <summary>Lays the feeler and the bar along what the behaviours set this frame.</summary>
+    internal void FollowBehaviours()
+    {
+        if (_feeler != null && _point != null)
+        {
+            var p = _point.LocalPosition;
+            float length = p.Length();
+            _feeler.ScaleX = length;
+            _feeler.Rotation = length > 1e-4f ? MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) : 0f;
+        }
+        if (_bar != null && _hitBox != null) _bar.Rotation = _hitBox.LocalRotation - Transform.LocalRotation;
     }
 
     /// <summary>The spawner's look of a kind when it has one, else the built-in one.</summary>
@@ -306,5 +347,7 @@ public sealed class EnemySkeleton : Component
         puppet.Color = EnemyLooks.bodyGradient.Evaluate(Scene.Random.Value);
         Body = null;
         Eye.Clear();
+        _point = _feeler = _bar = null;
+        _hitBox = null;
     }
 }

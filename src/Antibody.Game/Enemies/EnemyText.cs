@@ -39,6 +39,72 @@ public sealed class EnemyText : Component
 
     private Puppet? Look => animation ??= GetComponent<Puppet>();
 
+    /// <summary>Number of characters of the health text shown (0 before anything is drawn).</summary>
+    public int Length => _shown?.Length ?? 0;
+
+    /// <summary>Whether the number and its plate are drawn; hidden while another enemy covers them.</summary>
+    public bool IsShown
+    {
+        get
+        {
+            var slots = LabelSlots(out var at);
+            return slots == null || at.Length == 0 || slots[at[0]].Color.A > 0f;
+        }
+    }
+
+    /// <summary>Shows or hides the number and its plate (their slots are made see-through); only changed slots are touched.</summary>
+    public void SetShown(bool shown)
+    {
+        var slots = LabelSlots(out var at);
+        if (slots == null) return;
+        for (int i = 0; i < at.Length; i++)
+        {
+            var slot = slots[at[i]];
+            var c = slot.Color;
+            if (c.A > 0f == shown) continue;
+            slot.Color = c.WithAlpha(shown ? 1f : 0f);
+        }
+    }
+
+    // Where the plate and the digit slots are in each skeleton, shared by every enemy: a pooled enemy wears
+    // every kind in turn, and going back to a kind must find them without allocating.
+    private static readonly Dictionary<SkeletonData, int[]> LabelSlotIndices = new(ReferenceEqualityComparer.Instance);
+    private int[] _currentSlots = Array.Empty<int>();
+    private SkeletonData? _currentData;
+
+    /// <summary>The label slots of the puppet's current skeleton, or null without a puppet.</summary>
+    private IReadOnlyList<PuppetSlot>? LabelSlots(out int[] indices)
+    {
+        var puppet = Look;
+        var data = puppet?.Data;
+        if (!ReferenceEquals(data, _currentData))
+        {
+            _currentData = data;
+            _currentSlots = data == null ? Array.Empty<int>() : IndicesOf(data);
+        }
+        indices = _currentSlots;
+        return puppet?.Slots;
+    }
+
+    private static int[] IndicesOf(SkeletonData data)
+    {
+        lock (LabelSlotIndices)
+        {
+            if (LabelSlotIndices.TryGetValue(data, out var known)) return known;
+            var found = new List<int>(7);
+            int plate = data.FindSlotIndex(EnemyLooks.PlateSlot);
+            if (plate >= 0) found.Add(plate);
+            for (int i = 0; i < EnemyLooks.DigitSlots.Length; i++)
+            {
+                int d = data.FindSlotIndex(EnemyLooks.DigitSlots[i]);
+                if (d >= 0) found.Add(d);
+            }
+            var indices = found.ToArray();
+            LabelSlotIndices[data] = indices;
+            return indices;
+        }
+    }
+
     /// <summary>Draws <paramref name="hp"/> when it is not negative and differs from what was drawn last.</summary>
     public void UpdateHealth(string hp)
     {

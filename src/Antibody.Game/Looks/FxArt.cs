@@ -120,6 +120,85 @@ internal static class FxArt
         c.DrawCircle(0, 0, 1f, p);
     }
 
+    /// <summary>The bomb's blast: a hot, jagged shock ring with a bright inner edge (white, tinted by the animation).</summary>
+    public static void BlastRing(SKCanvas c)
+    {
+        using (var p = Canvas.Radial(new SKPoint(0, 0), 1f, new[] { SKColors.White.Alpha(0f), SKColors.White.Alpha(0.25f), SKColors.White, SKColors.White.Alpha(0.6f), SKColors.White.Alpha(0f) }, new[] { 0f, 0.6f, 0.82f, 0.9f, 1f }))
+            c.DrawCircle(0, 0, 1f, p);
+        using var spike = Canvas.Fill(SKColors.White.Alpha(0.85f));
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16f + (i % 2) * 0.1f;
+            float r1 = i % 2 == 0 ? 0.99f : 0.93f;
+            using var tri = new SKPath();
+            float nx = -MathF.Sin(a), ny = MathF.Cos(a);
+            tri.MoveTo(MathF.Cos(a) * 0.78f + nx * 0.06f, MathF.Sin(a) * 0.78f + ny * 0.06f);
+            tri.LineTo(MathF.Cos(a) * r1, MathF.Sin(a) * r1);
+            tri.LineTo(MathF.Cos(a) * 0.78f - nx * 0.06f, MathF.Sin(a) * 0.78f - ny * 0.06f);
+            tri.Close();
+            c.DrawPath(tri, spike);
+        }
+    }
+
+    /// <summary>The black hole's vortex: spiral arms fading outward (white, tinted by the animation).</summary>
+    public static void Vortex(SKCanvas c)
+    {
+        using (var p = Canvas.Radial(new SKPoint(0, 0), 1f, new[] { SKColors.White.Alpha(0.75f), SKColors.White.Alpha(0.3f), SKColors.White.Alpha(0f) }, new[] { 0.3f, 0.7f, 1f }))
+            c.DrawCircle(0, 0, 1f, p);
+        for (int arm = 0; arm < 5; arm++)
+        {
+            using var path = new SKPath();
+            float a0 = arm * MathF.Tau / 5f;
+            for (int i = 0; i <= 24; i++)
+            {
+                float k = i / 24f;
+                float r = 0.3f + 0.68f * k, a = a0 + k * 2.4f;
+                if (i == 0) path.MoveTo(MathF.Cos(a) * r, MathF.Sin(a) * r); else path.LineTo(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            }
+            using var s = Canvas.Stroke(SKColors.White.Alpha(0.9f), 0.07f);
+            s.StrokeCap = SKStrokeCap.Round;
+            c.DrawPath(path, s);
+        }
+    }
+
+    /// <summary>
+    /// The slowing germ's tether across the whole sprite (pivoted at its left end): a sticky violet strand with a
+    /// soft glow, pinched in beads and sagging drips, so it reads as elastic when stretched to any length.
+    /// </summary>
+    public static void Tether(SKCanvas c, int w, int h)
+    {
+        float mid = h / 2f;
+        var core = Canvas.Hex("#C9A6FF");
+        var deep = Canvas.Hex("#6A3FD0");
+        using (var glow = Canvas.Linear(new SKPoint(0, 0), new SKPoint(0, h), new[] { core.Alpha(0f), core.Alpha(0.45f), core.Alpha(0f) }, new[] { 0.1f, 0.5f, 0.9f }))
+            c.DrawRect(0, 0, w, h, glow);
+        using var strand = new SKPath();
+        strand.MoveTo(0, mid);
+        const int beads = 6;
+        for (int i = 0; i < beads; i++)
+        {
+            float x0 = w * i / (float)beads, x1 = w * (i + 1) / (float)beads;
+            strand.QuadTo((x0 + x1) / 2f, mid - h * 0.27f, x1, mid);
+        }
+        for (int i = beads - 1; i >= 0; i--)
+        {
+            float x0 = w * i / (float)beads, x1 = w * (i + 1) / (float)beads;
+            strand.QuadTo((x0 + x1) / 2f, mid + h * 0.27f, x0, mid);
+        }
+        strand.Close();
+        using (var o = Canvas.Stroke(deep, 3f)) c.DrawPath(strand, o);
+        using (var f = Canvas.Linear(new SKPoint(0, mid - h * 0.2f), new SKPoint(0, mid + h * 0.2f), core, Canvas.Hex("#8B5CF0"))) c.DrawPath(strand, f);
+        using (var drip = Canvas.Fill(core))
+        using (var dripEdge = Canvas.Stroke(deep, 2f))
+            for (int i = 0; i < beads; i++)
+            {
+                float x = w * (i + 0.5f) / beads;
+                c.DrawOval(new SKRect(x - 3f, mid + h * 0.1f, x + 3f, mid + h * 0.3f + (i % 2) * 4f), drip);
+                c.DrawOval(new SKRect(x - 3f, mid + h * 0.1f, x + 3f, mid + h * 0.3f + (i % 2) * 4f), dripEdge);
+            }
+        using (var shine = Canvas.Stroke(SKColors.White.Alpha(0.7f), 2f)) c.DrawLine(4, mid - 4f, w - 4, mid - 4f, shine);
+    }
+
     public static void Ring(SKCanvas c)
     {
         using var p = Canvas.Radial(new SKPoint(0, 0), 1f, new[] { SKColors.White.Alpha(0f), SKColors.White.Alpha(0.15f), SKColors.White, SKColors.White.Alpha(0f) }, new[] { 0.6f, 0.8f, 0.9f, 1f });

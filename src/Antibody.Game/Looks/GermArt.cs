@@ -26,6 +26,9 @@ public sealed class GermLayout
     public string BossBody => $"germ/{Name}/boss";
     public string Flash => $"germ/{Name}/flash";
     public string BossFlash => $"germ/{Name}/boss_flash";
+    /// <summary>The spinning kind's long bar (other kinds have none).</summary>
+    public string Bar => $"germ/{Name}/bar";
+    public string BossBar => $"germ/{Name}/boss_bar";
 
     public static GermLayout For(int index) => index >= 0 && index < All.Length ? All[index] : All[0];
     public static GermLayout For(string name) => For(GermPalette.IndexOf(name));
@@ -245,6 +248,15 @@ internal static class GermArt
 
     private static SKPath Frog(SKCanvas c, Tones t, bool boss)
     {
+        // Feet splayed under it, ready to leap.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            using var leg = new SKPath();
+            leg.MoveTo(side * 0.75f, 0.7f); leg.QuadTo(side * 1.25f, 0.95f, side * 1.18f, 1.22f);
+            Limb(c, leg, t, 0.2f);
+            Spots(c, t.Outline, (side * 1.05f, 1.26f, 0.13f), (side * 1.3f, 1.2f, 0.12f));
+            Spots(c, t.Base, (side * 1.05f, 1.26f, 0.08f), (side * 1.3f, 1.2f, 0.07f));
+        }
         using var belly = new SKPath(); belly.AddOval(new SKRect(-1.18f, -0.5f, 1.18f, 1.08f));
         using var bumps = Canvas.Circle(-0.55f, -0.5f, 0.42f);
         bumps.AddCircle(0.55f, -0.5f, 0.42f);
@@ -272,9 +284,16 @@ internal static class GermArt
         Shade(c, body, t);
         Inside(c, body, () =>
         {
-            using var ring = Canvas.Stroke(t.Dark.Alpha(0.4f), 0.06f);
-            ring.PathEffect = SKPathEffect.CreateDash(new[] { 0.18f, 0.14f }, 0);
-            c.DrawCircle(0, 0, 0.7f, ring);
+            // Zigzag stripes: it lurches from wall to wall.
+            using var zig = Canvas.Stroke(t.Light.Alpha(0.7f), 0.12f);
+            zig.StrokeJoin = SKStrokeJoin.Round;
+            foreach (float y in new[] { 0.45f, 0.78f })
+            {
+                using var z = new SKPath();
+                z.MoveTo(-1.2f, y);
+                for (int i = 0; i < 8; i++) z.LineTo(-1.2f + (i + 1) * 0.3f, y + (i % 2 == 0 ? -0.16f : 0.02f));
+                c.DrawPath(z, zig);
+            }
         });
         Canvas.Gloss(c, -0.25f, -0.5f, 0.4f, 0.2f);
         return body;
@@ -305,17 +324,84 @@ internal static class GermArt
 
     private static SKPath Rotate(SKCanvas c, Tones t, bool boss)
     {
-        var body = Canvas.Rounded(Canvas.Star(5, boss ? 1.42f : 1.3f, boss ? 0.62f : 0.68f), 0.16f);
+        // The hub the long bar turns on: a toothed wheel with turning arrows.
+        var body = Canvas.Rounded(Canvas.Star(boss ? 10 : 8, boss ? 1.12f : 1.06f, 0.9f), 0.07f);
         Shade(c, body, t);
         Inside(c, body, () =>
         {
-            using var swirl = Canvas.Stroke(t.Dark.Alpha(0.35f), 0.06f);
+            using var swirl = Canvas.Stroke(t.Dark.Alpha(0.45f), 0.07f);
             using var s = new SKPath();
-            s.AddArc(new SKRect(-0.62f, -0.62f, 0.62f, 0.62f), 200, 250);
+            s.AddArc(new SKRect(-0.66f, -0.66f, 0.66f, 0.66f), 200, 110);
+            s.AddArc(new SKRect(-0.66f, -0.66f, 0.66f, 0.66f), 20, 110);
             c.DrawPath(s, swirl);
+            using var head = Canvas.Fill(t.Dark.Alpha(0.45f));
+            using var h1 = Tri(MathF.PI * 310f / 180f, 0.52f, 0.8f, 0.12f);
+            using var h2 = Tri(MathF.PI * 130f / 180f, 0.52f, 0.8f, 0.12f);
+            c.DrawPath(h1, head); c.DrawPath(h2, head);
         });
-        Canvas.Gloss(c, -0.2f, -0.68f, 0.16f, 0.16f, 0.8f);
+        Canvas.Gloss(c, -0.25f, -0.55f, 0.32f, 0.16f);
         return body;
+    }
+
+    /// <summary>The spinning germ's bar, upright, 1 × 5 drawing units: a banded rod with round knobs at both ends.</summary>
+    public static void Bar(SKCanvas c, bool boss)
+    {
+        var pal = GermPalette.For(7);
+        var b = boss ? pal.BossBaseSk : pal.BaseSk;
+        var t = new Tones(b.Lighter(0.45f), b, b.Darker(0.3f), pal.OutlineSk, 0.07f);
+        using var rod = Canvas.RoundRect(-0.3f, -2.2f, 0.6f, 4.4f, 0.3f);
+        using var knobs = Canvas.Circle(0, -2.1f, 0.38f);
+        knobs.AddCircle(0, 2.1f, 0.38f);
+        using var bar = Canvas.Union(rod, knobs);
+        Canvas.Shadow(c, bar, 0.05f, 0.05f, 0.3f);
+        Canvas.Body(c, bar, t.Light, t.Base, t.Dark, t.Outline, t.OutlineWidth);
+        Inside(c, bar, () =>
+        {
+            // Hazard bands: the whole length hurts.
+            using var band = Canvas.Fill(pal.OutlineSk.Alpha(0.55f));
+            for (int i = -3; i <= 3; i++)
+            {
+                using var stripe = new SKPath();
+                float y = i * 0.55f;
+                stripe.MoveTo(-0.5f, y - 0.1f); stripe.LineTo(0.5f, y - 0.3f); stripe.LineTo(0.5f, y - 0.12f); stripe.LineTo(-0.5f, y + 0.08f); stripe.Close();
+                c.DrawPath(stripe, band);
+            }
+            using var shine = Canvas.Stroke(SKColors.White.Alpha(0.55f), 0.08f);
+            c.DrawLine(-0.14f, -1.9f, -0.14f, 1.9f, shine);
+        });
+        Spots(c, SKColors.White.Alpha(0.7f), (-0.12f, -2.22f, 0.09f), (-0.12f, 1.98f, 0.09f));
+    }
+
+    /// <summary>The parasite's feeler strand across the whole sprite, thick at the body (left) end, ringed like a worm.</summary>
+    public static void Feeler(SKCanvas c, int w, int h)
+    {
+        var pal = GermPalette.For(14);
+        float mid = h / 2f;
+        using var strand = new SKPath();
+        strand.MoveTo(0, mid - h * 0.46f);
+        strand.CubicTo(w * 0.3f, mid - h * 0.28f, w * 0.65f, mid - h * 0.16f, w, mid - h * 0.14f);
+        strand.LineTo(w, mid + h * 0.14f);
+        strand.CubicTo(w * 0.65f, mid + h * 0.16f, w * 0.3f, mid + h * 0.28f, 0, mid + h * 0.46f);
+        strand.Close();
+        using (var fill = Canvas.Linear(new SKPoint(0, 0), new SKPoint(0, h), Canvas.Hex("#F2B8A8"), Canvas.Hex("#B8606A"))) c.DrawPath(strand, fill);
+        using (var o = Canvas.Stroke(pal.OutlineSk, 2.5f)) c.DrawPath(strand, o);
+        c.Save();
+        c.ClipPath(strand, SKClipOperation.Intersect, true);
+        using (var ring = Canvas.Stroke(pal.OutlineSk.Alpha(0.45f), 2f))
+            for (int i = 1; i < 8; i++) c.DrawLine(w * i / 8f, 0, w * i / 8f - 3f, h, ring);
+        using (var shine = Canvas.Stroke(SKColors.White.Alpha(0.5f), 2f)) c.DrawLine(2, mid - h * 0.18f, w - 2, mid - h * 0.08f, shine);
+        c.Restore();
+    }
+
+    /// <summary>The sucker at the tip of the parasite's feeler: a fleshy cup with a dark mouth.</summary>
+    public static void Sucker(SKCanvas c)
+    {
+        var pal = GermPalette.For(14);
+        using var cup = Canvas.Polar(48, a => 0.92f + 0.06f * MathF.Sin(6f * a));
+        Canvas.Body(c, cup, pal.LightSk, pal.BaseSk, pal.DarkSk, pal.OutlineSk, 0.12f);
+        using (var mouth = Canvas.Fill(Canvas.Hex("#5A1530"))) c.DrawCircle(0, 0, 0.42f, mouth);
+        using (var rim = Canvas.Stroke(pal.AccentSk, 0.1f)) c.DrawCircle(0, 0, 0.55f, rim);
+        Spots(c, SKColors.White.Alpha(0.7f), (-0.35f, -0.5f, 0.12f));
     }
 
     private static SKPath SelfHeal(SKCanvas c, Tones t, bool boss)
@@ -406,10 +492,30 @@ internal static class GermArt
         Shade(c, body, t);
         Inside(c, body, () =>
         {
-            using var belt = Canvas.Fill(t.Dark.Alpha(0.55f));
-            c.DrawRect(new SKRect(-1.1f, 0.28f, 1.1f, 0.48f), belt);
-            Spots(c, t.Light.Alpha(0.8f), (-0.55f, 0.38f, 0.045f), (-0.18f, 0.38f, 0.045f), (0.18f, 0.38f, 0.045f), (0.55f, 0.38f, 0.045f));
+            // A hazard belt: yellow and black slants.
+            using var belt = Canvas.Fill(Canvas.Hex("#FFC21C"));
+            c.DrawRect(new SKRect(-1.1f, 0.26f, 1.1f, 0.5f), belt);
+            using var slant = Canvas.Fill(Canvas.Hex("#241A1A"));
+            for (int i = -6; i <= 6; i++)
+            {
+                using var sl = new SKPath();
+                float x = i * 0.2f;
+                sl.MoveTo(x, 0.26f); sl.LineTo(x + 0.1f, 0.26f); sl.LineTo(x - 0.02f, 0.5f); sl.LineTo(x - 0.12f, 0.5f); sl.Close();
+                c.DrawPath(sl, slant);
+            }
+            using var edge = Canvas.Stroke(t.Outline, 0.04f);
+            c.DrawLine(-1.1f, 0.26f, 1.1f, 0.26f, edge);
+            c.DrawLine(-1.1f, 0.5f, 1.1f, 0.5f, edge);
         });
+        // The fuse on top, burning.
+        using (var fuse = new SKPath())
+        {
+            fuse.MoveTo(0.2f, -0.82f); fuse.CubicTo(0.3f, -1.05f, 0.6f, -1.0f, 0.72f, -1.2f);
+            using (var o = Canvas.Stroke(Canvas.Hex("#2A1A10"), 0.14f)) c.DrawPath(fuse, o);
+            using (var f = Canvas.Stroke(Canvas.Hex("#C98A4A"), 0.07f)) c.DrawPath(fuse, f);
+        }
+        Canvas.GlowCircle(c, 0.74f, -1.23f, 0.12f, Canvas.Hex("#FFB020").Alpha(0.95f), 0.1f);
+        Spots(c, Canvas.Hex("#FFF3B0"), (0.74f, -1.23f, 0.07f));
         Canvas.GlowCircle(c, 0, -0.58f, 0.14f, Canvas.Hex("#FF3B30").Alpha(0.9f), 0.06f);
         Spots(c, Canvas.Hex("#FF6B5E"), (0, -0.58f, 0.1f));
         Spots(c, SKColors.White.Alpha(0.9f), (-0.03f, -0.61f, 0.035f));
@@ -448,6 +554,13 @@ internal static class GermArt
         using (var fill = Canvas.Radial(new SKPoint(0, 0), 1.3f, new[] { Canvas.Hex("#12061F"), t.Dark, t.Base, t.Light }, new[] { 0f, 0.42f, 0.7f, 1f }))
             c.DrawPath(body, fill);
         using (var rim = Canvas.Stroke(t.Outline, t.OutlineWidth)) c.DrawPath(body, rim);
+        // A glowing ring around the dark core: what it pulls in circles it.
+        using (var ring = Canvas.Stroke(Canvas.Hex("#E7B8FF").Alpha(0.85f), 0.09f))
+        {
+            c.Save(); c.RotateDegrees(-18f);
+            c.DrawOval(new SKRect(-1.28f, -0.36f, 1.28f, 0.36f), ring);
+            c.Restore();
+        }
         Inside(c, body, () =>
         {
             using var swirl = Canvas.Stroke(t.Light.Alpha(0.5f), 0.05f);
@@ -529,6 +642,13 @@ internal static class GermArt
             c.DrawCircle(-0.2f, 0.85f, 0.08f, vac);
         });
         Canvas.Gloss(c, -0.25f, -0.78f, 0.3f, 0.18f);
+        // A nervous sweat drop.
+        using (var drop = new SKPath())
+        {
+            drop.MoveTo(0.62f, -0.98f); drop.CubicTo(0.5f, -0.78f, 0.5f, -0.66f, 0.62f, -0.64f); drop.CubicTo(0.74f, -0.66f, 0.74f, -0.78f, 0.62f, -0.98f);
+            using (var f = Canvas.Fill(Canvas.Hex("#BDEBFF"))) c.DrawPath(drop, f);
+            using (var o = Canvas.Stroke(Canvas.Hex("#2A6A9A"), 0.035f)) c.DrawPath(drop, o);
+        }
         return body;
     }
 

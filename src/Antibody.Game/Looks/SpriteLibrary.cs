@@ -11,7 +11,7 @@ namespace Antibody.Game.Looks;
 /// </summary>
 public sealed class SpriteLibrary
 {
-    private readonly record struct Entry(int Width, int Height, float Ppu, Func<PixelImage> Painter, Vector4 Border);
+    private readonly record struct Entry(int Width, int Height, float Ppu, Func<PixelImage> Painter, Vector4 Border, Vector2? Pivot);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
@@ -40,7 +40,7 @@ public sealed class SpriteLibrary
         if (_sprites.TryGetValue(name, out var sprite)) return sprite;
         if (_entries.TryGetValue(name, out var e))
         {
-            sprite = new Sprite(name, e.Width, e.Height, e.Painter, e.Ppu) { Border = e.Border };
+            sprite = new Sprite(name, e.Width, e.Height, e.Painter, e.Ppu, e.Pivot) { Border = e.Border };
         }
         else
         {
@@ -78,12 +78,24 @@ public sealed class SpriteLibrary
     /// <summary>The dark rounded plate behind a germ's health number.</summary>
     public const string NumberPlate = "digit/plate";
 
+    /// <summary>The slowing germ's tether: a horizontal strand pivoted at its left end, stretched toward the cell.</summary>
+    public const string Tether = "fx/tether";
+    /// <summary>The parasite's feeler strand (pivoted at its left end, stretched to its tip) and its sucker tip.</summary>
+    public const string Feeler = "germ/feeler", Sucker = "germ/sucker";
+    /// <summary>The black hole's vortex, shown behind it while it pulls.</summary>
+    public const string Vortex = "fx/vortex";
+    /// <summary>The bomb's blast ring.</summary>
+    public const string Blast = "fx/blast";
+
+    /// <summary>Left-middle pivot: growing the width extends the sprite to the right only.</summary>
+    private static readonly Vector2 LeftPivot = new(0f, 0.5f);
+
     /// <summary>Width and height of every health-text glyph sprite, in pixels (at <see cref="LookUnits.Field"/>).</summary>
     public const int GlyphWidth = 60, GlyphHeight = 80;
 
-    private void Add(string name, int w, int h, float ppu, Func<PixelImage> painter, Vector4 border = default)
+    private void Add(string name, int w, int h, float ppu, Func<PixelImage> painter, Vector4 border = default, Vector2? pivot = null)
     {
-        _entries.Add(name, new Entry(w, h, ppu, painter, border));
+        _entries.Add(name, new Entry(w, h, ppu, painter, border, pivot));
         _names.Add(name);
     }
 
@@ -110,6 +122,12 @@ public sealed class SpriteLibrary
             Add(layout.Flash, LookUnits.GermSprite, LookUnits.GermSprite, f, () => Canvas.Whiten(Get(layout.Body).GetPixels()));
             Add(layout.BossFlash, LookUnits.GermBossSprite, LookUnits.GermBossSprite, f, () => Canvas.Whiten(Get(layout.BossBody).GetPixels()));
         }
+        // The spinning germ's bar: 1 × 5 in its own space, painted upright.
+        var rotate = GermLayout.For((int)Enemies.EnemyType.Rotate);
+        AddCentred(rotate.Bar, 64, 320, f, 64, c => GermArt.Bar(c, false));
+        AddCentred(rotate.BossBar, 64, 320, f, 64, c => GermArt.Bar(c, true));
+        Add(Feeler, 128, 32, f, () => Canvas.Paint(128, 32, c => GermArt.Feeler(c, 128, 32)), pivot: LeftPivot);
+        AddCentred(Sucker, 64, 64, f, 30, GermArt.Sucker);
         AddCentred("germ/eye", 40, 40, f, u, GermArt.Eye);
         AddCentred("germ/pupil", 22, 22, f, u, GermArt.Pupil);
         AddCentred("germ/eye_closed", 40, 40, f, u, GermArt.EyeClosed);
@@ -179,6 +197,9 @@ public sealed class SpriteLibrary
         AddCentred("fx/burst", 192, 192, f, 94, FxArt.Burst);
         AddCentred("fx/glow", 64, 64, f, 31, FxArt.SoftDot);
         AddCentred("fx/ring", 192, 192, f, 95, FxArt.Ring);
+        AddCentred(Blast, 192, 192, f, 95, FxArt.BlastRing);
+        AddCentred(Vortex, 192, 192, f, 95, FxArt.Vortex);
+        Add(Tether, 256, 64, f, () => Canvas.Paint(256, 64, c => FxArt.Tether(c, 256, 64)), pivot: LeftPivot);
         AddCentred("icon/coin", 128, 128, 400, 58, FxArt.Coin);
         AddCentred("icon/jewel", 128, 128, 400, 58, FxArt.Jewel);
         AddCentred("icon/heart", 128, 128, 400, 58, FxArt.Heart);

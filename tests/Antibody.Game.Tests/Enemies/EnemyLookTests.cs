@@ -25,9 +25,13 @@ public class EnemyLookTests
         Assert.Empty(data.Problems);
         Assert.NotNull(data.FindSkin("normal"));
         Assert.NotNull(data.FindSkin("boss"));
-        foreach (var anim in new[] { "body", "idle_eye", "hit_eye", "Death" }) Assert.NotNull(data.FindAnimation(anim));
+        // The eye track's animations and every body animation a path or skill behaviour plays.
+        foreach (var anim in new[] { "body", "idle_eye", "hit_eye", "Death", "jump_body", "move_L", "move_R", "body_big", "boom", "skill" })
+            Assert.NotNull(data.FindAnimation(anim));
         Assert.True(data.FindSlotIndex("01Body") >= 0);
         Assert.True(data.FindBoneIndex("number") >= 0);
+        // The parasite's feeler bone.
+        Assert.Equal(kind == (int)EnemyType.Parasitic, data.FindBoneIndex("point") >= 0);
         for (int d = 1; d <= 6; d++)
         {
             string name = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -235,6 +239,9 @@ public class EnemyLookTests
             for (int kind = 0; kind < (int)EnemyType.maxNum; kind++)
             {
                 look.Init(kind, false);
+                enemy.text!.SetShown(false);
+                enemy.text.SetShown(true);
+                look.FollowBehaviours();
                 look.Death();
             }
         }
@@ -318,5 +325,147 @@ public class EnemyLookTests
             foreach (var m in minions) if (list[i].Sprite == m.skeleton!.Body!.Attachment!.Sprite) lastMinion = i;
         }
         Assert.True(bossAt > lastMinion && lastMinion >= 0, $"boss body at {bossAt}, a minion's at {lastMinion}");
+    }
+
+    public static TheoryData<int, string> KindsAndBodyAnimations()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var kind in new[] { EnemyType.Nomal, EnemyType.Frog, EnemyType.WariGari, EnemyType.Rotate, EnemyType.ShipSlow, EnemyType.Balloon, EnemyType.Bomb, EnemyType.Blackhole, EnemyType.Parasitic })
+            foreach (var anim in EnemyLooks.BodyAnimations) data.Add((int)kind, anim);
+        return data;
+    }
+
+    /// <summary>The number bone's turn in the world, in degrees.</summary>
+    private static float NumberTurn(Puppet p)
+    {
+        var m = p.FindBone("number")!.WorldMatrix;
+        return MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndBodyAnimations))]
+    public void Body_animations_keep_the_number_upright_and_going_back_to_body_leaves_no_glow_or_ring(int kind, string animation)
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy((EnemyType)kind, "12345");
+        var p = enemy.skeleton!.lookAnimation!;
+        var glowAtRest = p.FindSlot("glow")!.Color;
+
+        p.AnimationState.SetAnimation(0, animation, true);
+        for (int i = 0; i < 12; i++)
+        {
+            s.Host.RunSeconds(0.06f);
+            Assert.Equal(0f, NumberTurn(p), 3);
+            Assert.True(p.FindBone("number")!.WorldMatrix.M22 > 0f, "the number is upside down");
+        }
+        p.AnimationState.SetAnimation(0, "body", true);
+        s.Step();
+
+        Assert.Equal(0f, p.FindSlot("glow")!.Color.A);
+        Assert.Equal(glowAtRest, p.FindSlot("glow")!.Color);
+        Assert.Equal(0f, p.FindSlot("blast")!.Color.A);
+        Assert.Equal(System.Numerics.Vector2.Zero, p.FindBone("body")!.LocalPosition);
+    }
+
+    [Fact]
+    public void The_bombs_blast_ring_shows_brightly_from_the_blast_on_and_opens_to_the_blasts_reach()
+    {
+        using var s = new EnemyScene();
+        var bomb = s.Enemy(EnemyType.Bomb, "10", SizeType.Size_0_55);
+        var p = bomb.skeleton!.lookAnimation!;
+        p.AnimationState.SetAnimation(0, "boom", false);
+
+        p.Advance(EnemyLooks.BlastAt - 0.02f);
+        Assert.DoesNotContain(Drawn(bomb), d => d.Item1 == SpriteLibrary.Blast);
+
+        p.Advance(0.04f);
+        var ring = Assert.Single(Drawn(bomb), d => d.Item1 == SpriteLibrary.Blast);
+        Assert.True(ring.Item3.A > 0.9f, $"ring alpha {ring.Item3.A}");
+
+        // A quarter second after the blast the ring's outer edge is where the blast reaches:
+        // radius twice the smallest size's scale in the world, 1.1 units.
+        p.Advance(0.25f);
+        var list = new DrawList();
+        p.Render(list);
+        var cmd = list.Commands.ToArray().Single(c => c.Sprite!.Name == SpriteLibrary.Blast);
+        var box = Box(cmd);
+        float radius = (box.MaxX - box.MinX) / 2f * (95f / 96f);
+        Assert.InRange(radius, 0.9f, 1.3f);
+    }
+
+    [Fact]
+    public void The_parasites_feeler_reaches_from_its_body_to_the_point_bone()
+    {
+        using var s = new EnemyScene();
+        var parasite = s.Enemy(EnemyType.Parasitic, "10", SizeType.Size_0_8, position: new System.Numerics.Vector3(0.5f, 1f, 0f));
+        var p = parasite.skeleton!.lookAnimation!;
+        // The behaviour gives the bone the host's offset in the enemy's own space (world offset ÷ the size's scale).
+        var host = new System.Numerics.Vector2(1.2f, -0.6f);
+        s.Step();
+        p.FindBone("point")!.LocalPosition = host / 0.8f;
+        parasite.skeleton.FollowBehaviours();
+
+        var list = new DrawList();
+        p.Render(list);
+        var tip = list.Commands.ToArray().Single(c => c.Sprite!.Name == SpriteLibrary.Sucker);
+        var centre = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(tip.Rect.X + tip.Rect.Z / 2f, tip.Rect.Y + tip.Rect.W / 2f), tip.Transform);
+        var at = new System.Numerics.Vector2(parasite.Transform.Position.X, parasite.Transform.Position.Y);
+        Assert.True(System.Numerics.Vector2.Distance(centre, at + host) < 0.01f, $"tip at {centre}, host at {at + host}");
+
+        var strand = list.Commands.ToArray().Single(c => c.Sprite!.Name == SpriteLibrary.Feeler);
+        var start = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(strand.Rect.X, strand.Rect.Y + strand.Rect.W / 2f), strand.Transform);
+        var end = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(strand.Rect.X + strand.Rect.Z, strand.Rect.Y + strand.Rect.W / 2f), strand.Transform);
+        Assert.True(System.Numerics.Vector2.Distance(start, at) < 0.01f, $"strand starts at {start}");
+        Assert.True(System.Numerics.Vector2.Distance(end, centre) < 0.01f, $"strand ends at {end}, tip at {centre}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(290f)]
+    public void The_spinning_germs_drawn_bar_lies_on_its_hit_bar(float turn)
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(EnemyType.Rotate, "10", SizeType.Size_0_8);
+        enemy.SetColliderPosition(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1f, 5f));
+        var hitBox = enemy.Transform.GetChild(0);
+        hitBox.LocalRotation = turn;
+        s.Step();
+        hitBox.LocalRotation = turn;
+        enemy.skeleton!.FollowBehaviours();
+
+        var list = new DrawList();
+        enemy.skeleton.lookAnimation!.Render(list);
+        var bar = list.Commands.ToArray().Single(c => c.Sprite!.Name == GermLayout.For((int)EnemyType.Rotate).Bar);
+        // The bar's long axis and length in the world, against the capsule's: 5 units of the enemy's own space.
+        var axis = System.Numerics.Vector2.TransformNormal(new System.Numerics.Vector2(0f, bar.Rect.W), bar.Transform);
+        var across = System.Numerics.Vector2.TransformNormal(new System.Numerics.Vector2(bar.Rect.Z, 0f), bar.Transform);
+        Assert.Equal(5f * 0.8f, axis.Length(), 3);
+        Assert.Equal(1f * 0.8f, across.Length(), 3);
+        var up = hitBox.Up;
+        Assert.True(MathF.Abs(System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(axis), up)) > 0.9999f, $"bar along {axis}, hit bar along {up}");
+    }
+
+    [Fact]
+    public void The_tether_grows_from_the_enemy_toward_the_cell_only()
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(EnemyType.ShipSlow);
+        var tether = EnemyFactory.CreateTether(s.Scene, enemy.Transform);
+        Assert.False(tether.ActiveSelf);
+        var bar = tether.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(SpriteLibrary.Tether, bar.Sprite!.Name);
+        tether.SetActive(true);
+
+        foreach (float length in new[] { 2.5f, 11.5f })
+        {
+            bar.Size = new System.Numerics.Vector2(length, EnemyFactory.TetherHeight);
+            var list = new DrawList();
+            bar.Render(list);
+            var box = Box(list[0]);
+            Assert.Equal(0f, box.MinX, 4);
+            Assert.Equal(length * EnemyFactory.TetherScale, box.MaxX, 3);
+            Assert.Equal(0f, (box.MinY + box.MaxY) / 2f, 4);
+        }
     }
 }
