@@ -86,6 +86,9 @@ public static class GameSceneBuilder
         var kit = new UiKit(sprites);
         var ui = GameUi.Build(scene, kit, tables.LevelDB.RowCount);
         var itemGauges = ItemUI.Build(ui.IngameUIObject, kit);
+        // The gauges belong to the play: the result panel and the revive offer come over them.
+        var resultPanel = ui.IngameUIObject.GetComponent<IngameUI>()?.ResultPanel;
+        if (resultPanel != null) itemGauges.Transform.SetSiblingIndex(resultPanel.Transform.GetSiblingIndex());
         var ads = scene.CreateObject("SDKManager").AddComponent<SDKManager>();
         ads.BuildOverlay(kit);
 
