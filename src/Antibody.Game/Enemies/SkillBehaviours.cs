@@ -137,6 +137,8 @@ public sealed class SelfHealMovement : EnemyMovement
 
     private Int128 _healWide;
     private bool _healIsWide;
+    /// <summary>The look glows green from the first heal tick until the healing ends, so a player sees it mend.</summary>
+    private bool _glowing;
 
     public override EnemyType Kind => EnemyType.SelfHeal;
     protected override bool HasSkill => true;
@@ -148,6 +150,7 @@ public sealed class SelfHealMovement : EnemyMovement
         SkillKit.PlainShape(this, toOrigin: true);
         healTime = 0f;
         delayTime = 0f;
+        _glowing = false;
         var e = enemyBase;
         if (e != null)
         {
@@ -213,7 +216,11 @@ public sealed class SelfHealMovement : EnemyMovement
     /// <summary>Counts the healing down and heals each time the delay runs out.</summary>
     public void ProgressHeal()
     {
-        if (healTime <= 0f) return;
+        if (healTime <= 0f)
+        {
+            if (_glowing) Glow(false);
+            return;
+        }
         float dt = Scene.Time.DeltaTime;
         healTime -= dt;
         delayTime -= dt;
@@ -224,6 +231,15 @@ public sealed class SelfHealMovement : EnemyMovement
         if (e == null || e.isDead || !SkillKit.HasHealth(e)) return;
         bool uncapped = e.type == (WaveManager.instance?.bossNum ?? EnemyType.maxNum);
         Heal(e, uncapped);
+        if (!_glowing) Glow(true);
+    }
+
+    private void Glow(bool on)
+    {
+        _glowing = on;
+        var e = enemyBase;
+        if (e == null || e.isDead) return;
+        SkillKit.Play(e.skeleton?.lookAnimation, SkillKit.BodyTrack, on ? SkillKit.SkillAnimation : SkillKit.Body, true);
     }
 
     /// <summary>

@@ -97,9 +97,12 @@ public class SkillBehaviourTests
         e.AttackEnemy(100);
         f.S.Host.RunSeconds(0.4f);
         Assert.Equal("600", e.nowHp);
+        Assert.Equal("body", BodyAnimation(e));
 
         f.S.Host.RunSeconds(0.15f);
         Assert.Equal("640", e.nowHp);
+        // It glows while it mends, and stops glowing when the healing ends.
+        Assert.Equal("skill", BodyAnimation(e));
         f.S.Host.RunSeconds(1.05f);
         Assert.Equal("720", e.nowHp);
         // The last tick may fall on the frame that ends the 2 s; after that nothing more.
@@ -108,7 +111,10 @@ public class SkillBehaviourTests
         Assert.Contains(last, new[] { "720", "760" });
         f.S.Host.RunSeconds(2f);
         Assert.Equal(last, e.nowHp);
+        Assert.Equal("body", BodyAnimation(e));
     }
+
+    private static string? BodyAnimation(EnemyBase e) => e.skeleton?.lookAnimation?.AnimationState.GetCurrent(0)?.Animation?.Name;
 
     [Fact]
     public void A_killed_healer_boss_waiting_for_its_ceremony_does_not_heal_back()
