@@ -173,6 +173,7 @@ public static class PlayHarness
             UpdateMsP99 = Math.Round(Percentile(times, 0.99), 4),
             BotMsP99 = Math.Round(Percentile(botTimes, 0.99), 4),
             AllocBytesPerFrame = allocFrames > 0 ? Math.Round((allocEnd - allocStart) / (double)allocFrames, 1) : 0,
+            Drawn = options.Draw,
             Record = PlayRecord.From(StoredRecord.Read()),
         };
     }
