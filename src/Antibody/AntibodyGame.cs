@@ -87,6 +87,7 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
                 DataFolder = options.DataDirGiven ? options.DataDir : null,
                 TablesFolder = options.TablesDir,
                 Upgraded = options.Upgraded,
+                Draw = options.Draw,
             };
             if (options.Stages is { } stages)
             {

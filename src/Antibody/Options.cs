@@ -30,6 +30,8 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>The bot starts with the upgrades the balance curve expects at its stage.</summary>
     public bool Upgraded { get; init; }
+    /// <summary>With --headless: fill a draw list every frame as the window would, so the drawing code runs (nothing is shown).</summary>
+    public bool Draw { get; init; }
     /// <summary>Show the engine demo scene instead of the game.</summary>
     public bool Demo { get; init; }
     /// <summary>Folder of the game tables; null finds content/tables beside the executable or above it.</summary>
@@ -55,6 +57,8 @@ public sealed record Options
           --seed S            random seed (an integer)
           --report FILE       write a JSON play report (with --headless)
           --upgraded          with --autoplay: start with the upgrades a player has by that stage
+          --draw              with --headless: run the drawing code every frame (nothing is
+                              shown; the frame times then include the drawing)
           --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
@@ -96,6 +100,7 @@ public static class OptionsParser
                     "--autoplay" => o with { Autoplay = true },
                     "--demo" => o with { Demo = true },
                     "--upgraded" => o with { Upgraded = true },
+                    "--draw" => o with { Draw = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -169,6 +174,7 @@ public static class OptionsParser
         if (o.Stages != null && !o.Headless) return Fail("--stages is used with --headless");
         if (o.Stages != null && o.Stage != null) return Fail("--stage and --stages cannot be used together");
         if (o.Upgraded && !o.Autoplay) return Fail("--upgraded is used with --autoplay");
+        if (o.Draw && !o.Headless) return Fail("--draw is used with --headless (the window always draws)");
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
         else o = o with { DataDirGiven = true };
         return new ParseResult(o, null);
@@ -185,7 +191,7 @@ public static class OptionsParser
         return Path.Combine(home, ".local", "share", "antibody");
     }
 
-    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--help" };
+    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--help" };
     private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;

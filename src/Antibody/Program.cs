@@ -36,6 +36,7 @@ namespace Antibody
                 return 2;
             }
 
+            if (Environment.GetEnvironmentVariable("ANTIBODY_NO_JIT_PROFILE") == null) JitProfile.Start(options, Environment.GetEnvironmentVariable);
             using var log = new FileLog(Path.Combine(options.DataDir, "logs", "antibody.log"));
             log.Info($"Antibody starting: {string.Join(' ', args)}");
             IGameEntry entry = GameEntries.Current ??= new AntibodyGame();

@@ -28,7 +28,7 @@ public sealed class ExecutableTests
         using var dir = new TempDir();
         var r = Executable.Run(dir.Path, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--autoplay", "--stage", "--seed", "--report", "--data-dir", "--width", "--height" })
+        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--autoplay", "--stage", "--seed", "--report", "--data-dir", "--width", "--height", "--draw" })
             Assert.Contains(o, r.StdOut);
     }
 
@@ -46,7 +46,8 @@ public sealed class ExecutableTests
     {
         using var dir = new TempDir();
         var report = dir.File("out/report.json");
-        var r = Executable.Run(dir.Path, "--headless", "--autoplay", "--stage", "1", "--seed", "1", "--report", report);
+        // --draw: the drawing code runs every frame as well, and the report says so.
+        var r = Executable.Run(dir.Path, "--headless", "--autoplay", "--draw", "--stage", "1", "--seed", "1", "--report", report);
         Assert.True(r.ExitCode == 0, r.StdErr);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
@@ -54,6 +55,7 @@ public sealed class ExecutableTests
         Assert.Equal(1, root.GetProperty("stage").GetInt32());
         Assert.Equal(1, root.GetProperty("record").GetProperty("nowLevel").GetInt32());
         Assert.True(root.GetProperty("kills").GetInt32() > 0);
+        Assert.True(root.GetProperty("drawn").GetBoolean());
     }
 
     [WindowFact]

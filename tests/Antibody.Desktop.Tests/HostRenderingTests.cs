@@ -51,6 +51,73 @@ public sealed class HostRenderingTests
     }
 
     [WindowFact]
+    public void Hidden_layers_and_unblended_opaque_pictures_leave_the_picture_exactly_as_drawing_everything()
+    {
+        var red = Solid("red", 64, 64, (_, _) => ((byte)255, (byte)0, (byte)0));
+        var green = Solid("green", 64, 64, (_, _) => ((byte)0, (byte)160, (byte)0));
+        var blue = Solid("blue", 64, 64, (_, _) => ((byte)0, (byte)0, (byte)255));
+        var ramp = Solid("ramp", 300, 300, (x, y) => ((byte)(x * 255 / 299), (byte)(y * 255 / 299), (byte)128));
+        var full = new Vector2(1080, 1920);
+        var centre = Matrix3x2.CreateTranslation(540, 960);
+
+        SKBitmap Render(bool shortcuts)
+        {
+            var scene = new Scene("Layers");
+            scene.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 9.6f, Background = Color.Black });
+            scene.CreateObject("Ui").AddComponent(new Drawer
+            {
+                Space = DrawSpace.Ui,
+                Draw = list =>
+                {
+                    var id = Matrix3x2.Identity;
+                    // Two full opaque layers: the first is hidden by the second.
+                    list.AddSprite(DrawSpace.Ui, red, centre, full, Color.White);
+                    list.AddSprite(DrawSpace.Ui, green, centre, full, Color.White);
+                    // A full opaque layer inside a clip hides only the clip.
+                    list.PushClip(DrawSpace.Ui, id, new Vector4(100, 100, 200, 200));
+                    list.AddSprite(DrawSpace.Ui, blue, centre, full, Color.White);
+                    list.PopClip(DrawSpace.Ui);
+                    // A full opaque picture in a see-through colour hides nothing.
+                    list.AddSprite(DrawSpace.Ui, red, centre, full, Color.White.WithAlpha(0.5f));
+                    list.AddRect(DrawSpace.Ui, id, new Vector4(500, 500, 300, 300), Color.White.WithAlpha(0.5f));
+                    // A large opaque picture drawn unblended, with a see-through rectangle over part of it.
+                    list.AddSprite(DrawSpace.Ui, ramp, Matrix3x2.CreateTranslation(700, 1400), new Vector2(600, 600), Color.White);
+                    list.AddRect(DrawSpace.Ui, id, new Vector4(600, 1300, 100, 100), Color.Black.WithAlpha(0.5f));
+                },
+            });
+            using var dir = new TempDir();
+            var png = dir.File("layers.png");
+            var log = new MemoryLog();
+            Antibody.Desktop.Rendering.CanvasRenderer.Shortcuts = shortcuts;
+            try
+            {
+                var host = new DesktopHost(new DesktopHostOptions { Frames = 5, ScreenshotPath = png, Audio = false }, log);
+                Assert.Equal(0, host.Run(scene));
+            }
+            finally
+            {
+                Antibody.Desktop.Rendering.CanvasRenderer.Shortcuts = true;
+            }
+            return Executable.LoadPng(png);
+        }
+
+        using var fast = Render(true);
+        using var plain = Render(false);
+        int differing = 0;
+        for (int y = 0; y < fast.Height; y++)
+            for (int x = 0; x < fast.Width; x++)
+                if (fast.GetPixel(x, y) != plain.GetPixel(x, y)) differing++;
+        Assert.Equal(0, differing);
+        // And the picture is the layered one: green under half-red, blue in the clip, the ramp on top.
+        var back = fast.GetPixel(450, 100);
+        Assert.True(back.Red is > 110 and < 145 && back.Green is > 65 && back.Blue < 10, $"background {back}");
+        var clip = fast.GetPixel(100, 860);
+        Assert.True(clip.Blue > 110 && clip.Red > 110, $"in the clip {clip}");
+        var onRamp = fast.GetPixel(350, 200);
+        Assert.True(onRamp.Blue is > 110 and < 145 && onRamp.Red < 255 && onRamp.Green < 255, $"ramp {onRamp}");
+    }
+
+    [WindowFact]
     public void The_host_draws_world_and_canvas_commands_where_they_belong()
     {
         var halves = Solid("halves", 64, 32, (x, _) => x < 32 ? ((byte)255, (byte)0, (byte)0) : ((byte)0, (byte)0, (byte)255), ppu: 32f);

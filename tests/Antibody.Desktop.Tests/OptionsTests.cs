@@ -38,6 +38,8 @@ public sealed class OptionsTests
         Assert.Equal(3, h.Stage);
         Assert.Equal(42, h.Seed);
         Assert.Equal("r.json", h.ReportPath);
+        Assert.False(h.Draw);
+        Assert.True(Parse("--headless", "--autoplay", "--draw").Draw);
         Assert.Equal("my/tables", Parse("--tables", "my/tables").TablesDir);
         Assert.True(Parse("--help").Help);
     }
@@ -72,6 +74,8 @@ public sealed class OptionsTests
         { new[] { "--headless", "--demo" }, "--demo shows a window" },
         { new[] { "--headless", "--upgraded" }, "--upgraded is used with --autoplay" },
         { new[] { "--report", "r.json" }, "--report is used with --headless" },
+        { new[] { "--autoplay", "--draw" }, "--draw is used with --headless" },
+        { new[] { "--headless", "--autoplay", "--draw=yes" }, "takes no value" },
         { new[] { "--headless", "--frames", "3", "--screenshot", "x.png" }, "cannot be used with --headless" },
         { new[] { "--headless", "--autoplay", "--width", "300" }, "--width sets up the window; it cannot be used with --headless" },
         { new[] { "--headless", "--autoplay", "--height", "300" }, "--height sets up the window" },

@@ -118,7 +118,9 @@ public sealed class CanvasRenderer : IDisposable
         _clipOverflow = 0;
 
         var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        // Everything under the last opaque picture that fills the whole canvas is hidden: start there.
+        int first = Shortcuts ? FirstVisible(commands, world, ui) : 0;
+        for (int i = first; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             bool isWorld = c.Space == DrawSpace.World;
@@ -126,12 +128,19 @@ public sealed class CanvasRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    if (c.Sprite != null) DrawSprite(in c, m);
+                    if (c.Sprite != null)
+                    {
+                        // A large opaque picture replaces what is under it: no blending (the same pixels, less work).
+                        SetBlending(!(Shortcuts && IsOpaque(in c) && Area(m, c.Rect) >= OpaqueMinArea));
+                        DrawSprite(in c, m);
+                    }
                     break;
                 case DrawKind.Rect:
+                    SetBlending(true);
                     DrawQuad(_textures.White.Texture.Id, m, c.Rect, 0f, 0f, 1f, 1f, c.Color);
                     break;
                 case DrawKind.Text:
+                    SetBlending(true);
                     if (c.Text != null) DrawText(in c, m, isWorld ? ppu : 1f);
                     break;
                 case DrawKind.PushClip:
@@ -144,10 +153,64 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _clipDepth = 0;
+        SetBlending(true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         _texts.EndFrame();
     }
+
+    /// <summary>Window pixels from which an opaque picture is drawn without blending (smaller ones keep one batch).</summary>
+    private const float OpaqueMinArea = 256f * 256f;
+
+    private bool _blendingOff;
+
+    /// <summary>Skips hidden layers and draws large opaque pictures unblended (off in tests, to compare the pictures).</summary>
+    internal static bool Shortcuts { get; set; } = true;
+
+    private void SetBlending(bool on)
+    {
+        if (_blendingOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendingOff = !on;
+    }
+
+    /// <summary>A whole opaque picture in a fully opaque colour: every pixel it covers shows only it.</summary>
+    private bool IsOpaque(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Color.A < 1f) return false;
+        var b = c.Sprite.Border;
+        if (c.SliceScale > 0f && (b.X > 0f || b.Y > 0f || b.Z > 0f || b.W > 0f)) return false;
+        return _textures.ForSprite(c.Sprite).Opaque;
+    }
+
+    private static float Area(Matrix3x2 m, Vector4 rect) => MathF.Abs(rect.Z * m.M11 * rect.W * m.M22 - rect.Z * m.M12 * rect.W * m.M21);
+
+    /// <summary>
+    /// The index of the last unrotated opaque picture that covers the whole canvas outside any clip (0 when
+    /// there is none): nothing drawn before it can show.
+    /// </summary>
+    internal int FirstVisible(ReadOnlySpan<DrawCommand> commands, Matrix3x2 world, Matrix3x2 ui)
+    {
+        int first = 0, depth = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.PushClip) { depth++; continue; }
+            if (c.Kind == DrawKind.PopClip) { depth = Math.Max(0, depth - 1); continue; }
+            if (depth != 0 || !IsOpaque(in c)) continue;
+            var m = c.Transform * (c.Space == DrawSpace.World ? world : ui);
+            if (m.M12 != 0f || m.M21 != 0f) continue;
+            var a = Vector2.Transform(new Vector2(c.Rect.X, c.Rect.Y), m);
+            var b = Vector2.Transform(new Vector2(c.Rect.X + c.Rect.Z, c.Rect.Y + c.Rect.W), m);
+            if (MathF.Min(a.X, b.X) <= _view.X && MathF.Max(a.X, b.X) >= _view.X + _view.W
+                && MathF.Min(a.Y, b.Y) <= _view.Y && MathF.Max(a.Y, b.Y) >= _view.Y + _view.H)
+                first = i;
+        }
+        return first;
+    }
+
 
     private void DrawSprite(in DrawCommand c, Matrix3x2 m)
     {

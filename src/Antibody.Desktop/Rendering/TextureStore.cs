@@ -17,6 +17,8 @@ public sealed class GpuTexture
     public bool Alive { get; internal set; } = true;
     /// <summary>The parts of the picture that are not fully transparent; null to draw it whole.</summary>
     public SpriteSpans.Span[]? Spans { get; internal set; }
+    /// <summary>Every texel is fully opaque: drawn in an opaque colour it hides what is under it, and needs no blending.</summary>
+    public bool Opaque { get; internal set; }
     public int Width => Texture.Width;
     public int Height => Texture.Height;
 }
@@ -87,9 +89,16 @@ public sealed class TextureStore : IDisposable
         if (mipmaps && texture.Id != 0 && image.Width > 1 && image.Height > 1) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var g = new GpuTexture(this, texture);
+        var g = new GpuTexture(this, texture) { Opaque = AllOpaque(image.Rgba) };
         _all.Add(g);
         return g;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return rgba.Length >= 4;
     }
 
     public void Release(GpuTexture texture)

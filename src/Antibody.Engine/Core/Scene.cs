@@ -236,11 +236,12 @@ public sealed class Scene
             {
                 c.Registered = true;
                 _toAdd.Add(c);
-                if (!c.Started && !c.QueuedForStart)
-                {
-                    c.QueuedForStart = true;
-                    _toStart.Add(c);
-                }
+            }
+            // Queued again when it was switched off before its first frame (and so left the queue).
+            if (!c.Started && !c.QueuedForStart)
+            {
+                c.QueuedForStart = true;
+                _toStart.Add(c);
             }
         }
     }
@@ -421,7 +422,9 @@ public sealed class Scene
         for (int i = 0; i < _toStart.Count; i++)
         {
             var c = _toStart[i];
-            if (!c.Started && !c.IsDestroyed) _toStart[w++] = c;
+            // A component switched off before its first frame leaves the queue (a pooled object waits
+            // switched off for a long time); it joins again when it is switched on.
+            if (!c.Started && !c.IsDestroyed && c.EnabledCalled) _toStart[w++] = c;
             else c.QueuedForStart = false;
         }
         _toStart.RemoveRange(w, _toStart.Count - w);

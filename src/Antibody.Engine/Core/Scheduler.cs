@@ -18,7 +18,7 @@ public sealed class Scheduler
     }
 
     private readonly Scene _scene;
-    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _entries = new(256);   // a play keeps a few hundred waiting calls
     private long _seq;
 
     internal Scheduler(Scene scene) { _scene = scene; }
@@ -68,7 +68,8 @@ public sealed class Scheduler
         }
     }
 
-    private static bool Same(Action? a, Action b) => a != null && a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
+    // Delegate equality: the same method on the same target (reading Method would allocate its reflection object).
+    private static bool Same(Action? a, Action b) => a != null && a.Equals(b);
 
     internal void Run()
     {

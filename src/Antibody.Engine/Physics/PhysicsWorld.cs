@@ -29,22 +29,23 @@ public sealed class PhysicsWorld
 
     // Spatial hash: cell coordinates to the cell's first bucket. A cell keeps one bucket per layer
     // present in it, each bucket a list of nodes (one per collider), so a collider never visits
-    // the entries of a layer it cannot touch. Buckets and nodes are pooled.
-    private readonly Dictionary<long, int> _cellMap = new();
-    private Bucket[] _buckets = new Bucket[128];
+    // the entries of a layer it cannot touch. Buckets and nodes are pooled. The first sizes hold a
+    // busy play's few hundred colliders, so they do not grow (and allocate) in the middle of one.
+    private readonly Dictionary<long, int> _cellMap = new(512);
+    private Bucket[] _buckets = new Bucket[512];
     private int _bucketsUsed;
     private int _freeBucket = -1;
-    private Node[] _nodes = new Node[256];
+    private Node[] _nodes = new Node[2048];
     private int _nodesUsed;
     private int _freeNode = -1;
     private readonly int[] _inCellsPerLayer = new int[32];   // colliders in the cells, by layer
 
     // Contact pairs of the last step and of the step being computed; keys are (lower id, higher id).
-    private long[] _lastKeys = new long[64];
-    private Pair[] _lastPairs = new Pair[64];
+    private long[] _lastKeys = new long[256];
+    private Pair[] _lastPairs = new Pair[256];
     private int _lastCount;
-    private long[] _nextKeys = new long[64];
-    private Pair[] _nextPairs = new Pair[64];
+    private long[] _nextKeys = new long[256];
+    private Pair[] _nextPairs = new Pair[256];
     private int _nextCount;
     private Component[] _receivers = new Component[8];
 

@@ -102,7 +102,10 @@ public sealed class AnimationState
 
     private readonly Puppet _puppet;
     private readonly Track?[] _tracks = new Track?[MaxTracks];
-    private readonly List<TrackEntry> _free = new();
+    // Ended entries, shared by every puppet of the thread: a pooled enemy playing its first animations takes
+    // entries another puppet let go instead of making its own.
+    [ThreadStatic] private static List<TrackEntry>? s_free;
+    private static List<TrackEntry> Free => s_free ??= new List<TrackEntry>(64);
     private readonly TrackEntry _ignored = new();
     private PendingEvent[] _events = new PendingEvent[32];
     private int _eventCount;
@@ -368,7 +371,8 @@ public sealed class AnimationState
     private TrackEntry NewEntry(int track, PuppetAnimation anim, bool loop, float delay)
     {
         TrackEntry e;
-        if (_free.Count > 0) { e = _free[^1]; _free.RemoveAt(_free.Count - 1); }
+        var free = Free;
+        if (free.Count > 0) { e = free[^1]; free.RemoveAt(free.Count - 1); }
         else e = new TrackEntry();
         e.Reset();
         e.Owner = this;
@@ -411,6 +415,6 @@ public sealed class AnimationState
         if (e == _ignored || e.OnTrack) return;
         e.Reset();
         e.Owner = null;
-        _free.Add(e);
+        Free.Add(e);
     }
 }

@@ -247,6 +247,14 @@ public sealed class Puppet : Component, IRenderable
             WorldDirty = true;
             return;
         }
+        var (bones, slots) = Build(data);
+        BonesArray = bones;
+        SlotsArray = slots;
+        WorldDirty = true;
+    }
+
+    private (PuppetBone[] Bones, PuppetSlot[] Slots) Build(SkeletonData data)
+    {
         var bones = new PuppetBone[data.BonesArray.Length];
         for (int i = 0; i < bones.Length; i++)
         {
@@ -259,10 +267,19 @@ public sealed class Puppet : Component, IRenderable
             var sd = data.SlotsArray[i];
             slots[i] = new PuppetSlot(this, sd, bones[sd.Bone.Index]);
         }
-        BonesArray = bones;
-        SlotsArray = slots;
-        WorldDirty = true;
         _built.Add((data, bones, slots));
+        return (bones, slots);
+    }
+
+    /// <summary>
+    /// Builds the bones and slots of <paramref name="data"/> now, without wearing it, so that putting it on later
+    /// (a pooled enemy's explosion in the middle of a play) allocates nothing. Nothing happens when it was
+    /// built before; what the puppet wears and shows does not change.
+    /// </summary>
+    public void Prepare(SkeletonData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!HasWorn(data)) Build(data);
     }
 
     /// <summary>True when this puppet has worn <paramref name="data"/> before (wearing it again allocates nothing).</summary>

@@ -39,6 +39,36 @@ public abstract class Tween
         Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
     }
 
+    /// <summary>Brings a recycled tween back to the state of a new one of <paramref name="duration"/> seconds.</summary>
+    private protected void Renew(float duration)
+    {
+        Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
+        _ease = Ease.OutQuad;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _unscaled = false;
+        _onComplete = null;
+        _onUpdate = null;
+        _time = -1f;
+        _begun = _atEnd = _finished = _killed = false;
+        Parent = null;
+        Id = null;
+        Recyclable = false;
+        SetTarget(null);
+    }
+
+    /// <summary>Set by <see cref="SetRecyclable"/>: once over, the runner may reuse this object for a later tween.</summary>
+    internal bool Recyclable { get; private set; }
+
+    /// <summary>
+    /// Tells the runner that nobody keeps this tween once it is over (finished or killed), so it may reuse the
+    /// object for a later tween instead of making a new one: for the many short fire-and-forget tweens of a play
+    /// (coin flights). Do not call <see cref="Kill"/> or any setting on the handle after the tween is over.
+    /// Ignored for a tween in a sequence.
+    /// </summary>
+    public Tween SetRecyclable() { Recyclable = true; return this; }
+
     internal TweenRunner Runner { get; }
     internal Sequence? Parent { get; set; }
 

@@ -59,10 +59,21 @@ public sealed class TweenRunner
     public Sequence Sequence() => Add(new Sequence(this));
 
     internal Tween Transform(Transform transform, TransformProperty property, Vector3 to, Vector3 mask, float duration, TransformMotion motion = TransformMotion.To) =>
-        Add(new TransformTween(this, transform, property, to, mask, duration, motion));
+        Add(_freeTransform.TryPop(out var t)
+            ? t.Reuse(transform, property, to, mask, duration, motion)
+            : new TransformTween(this, transform, property, to, mask, duration, motion));
 
     internal Tween SpriteColor(SpriteRenderer renderer, Color to, bool alphaOnly, float duration) =>
-        Add(new SpriteColorTween(this, renderer, to, alphaOnly, duration));
+        Add(_freeColour.TryPop(out var t)
+            ? t.Reuse(renderer, to, alphaOnly, duration)
+            : new SpriteColorTween(this, renderer, to, alphaOnly, duration));
+
+    // Over tweens marked recyclable, kept for the next tween of their kind.
+    private readonly Stack<TransformTween> _freeTransform = new();
+    private readonly Stack<SpriteColorTween> _freeColour = new();
+
+    /// <summary>Recycled tweens waiting to be reused (for tests).</summary>
+    internal int FreeCount => _freeTransform.Count + _freeColour.Count;
 
     private T Add<T>(T tween) where T : Tween
     {
@@ -136,8 +147,15 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (t.Parent == null && t.IsActive) _tweens[w++] = t;
+            else if (t.Parent == null && t.Recyclable) Recycle(t);
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+    }
+
+    private void Recycle(Tween t)
+    {
+        if (t is TransformTween transform) _freeTransform.Push(transform);
+        else if (t is SpriteColorTween colour) _freeColour.Push(colour);
     }
 
     internal void SafeInvoke(Action callback)

@@ -52,11 +52,11 @@ internal enum TransformMotion { To, Punch, Shake }
 /// <summary>Tween of one transform property, written without closures.</summary>
 internal sealed class TransformTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformProperty _property;
-    private readonly TransformMotion _motion;
-    private readonly Vector3 _to;      // target, or the punch amount; the shake strength in X
-    private readonly Vector3 _mask;    // 1 for the axes that change
+    private Transform _transform;
+    private TransformProperty _property;
+    private TransformMotion _motion;
+    private Vector3 _to;      // target, or the punch amount; the shake strength in X
+    private Vector3 _mask;    // 1 for the axes that change
     private Vector3 _from;
 
     public TransformTween(TweenRunner runner, Transform transform, TransformProperty property, Vector3 to, Vector3 mask, float duration, TransformMotion motion = TransformMotion.To)
@@ -68,6 +68,20 @@ internal sealed class TransformTween : Tween
         _mask = mask;
         _motion = motion;
         SetTarget(transform);
+    }
+
+    /// <summary>Makes a recycled tween a new one, as the constructor would.</summary>
+    internal TransformTween Reuse(Transform transform, TransformProperty property, Vector3 to, Vector3 mask, float duration, TransformMotion motion)
+    {
+        Renew(duration);
+        _transform = transform;
+        _property = property;
+        _to = to;
+        _mask = mask;
+        _motion = motion;
+        _from = default;
+        SetTarget(transform);
+        return this;
     }
 
     private Vector3 Read() => _property switch
@@ -122,9 +136,9 @@ internal sealed class TransformTween : Tween
 /// <summary>Tween of a sprite's colour, or of its alpha only.</summary>
 internal sealed class SpriteColorTween : Tween
 {
-    private readonly SpriteRenderer _renderer;
-    private readonly Color _to;
-    private readonly bool _alphaOnly;
+    private SpriteRenderer _renderer;
+    private Color _to;
+    private bool _alphaOnly;
     private Color _from;
 
     public SpriteColorTween(TweenRunner runner, SpriteRenderer renderer, Color to, bool alphaOnly, float duration) : base(runner, duration)
@@ -133,6 +147,18 @@ internal sealed class SpriteColorTween : Tween
         _to = to;
         _alphaOnly = alphaOnly;
         SetTarget(renderer);
+    }
+
+    /// <summary>Makes a recycled tween a new one, as the constructor would.</summary>
+    internal SpriteColorTween Reuse(SpriteRenderer renderer, Color to, bool alphaOnly, float duration)
+    {
+        Renew(duration);
+        _renderer = renderer;
+        _to = to;
+        _alphaOnly = alphaOnly;
+        _from = default;
+        SetTarget(renderer);
+        return this;
     }
 
     private protected override void OnBegin() => _from = _renderer.Color;

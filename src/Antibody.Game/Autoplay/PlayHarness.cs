@@ -120,6 +120,7 @@ public static class PlayHarness
         long allocStart = 0, allocFrames = 0;
         bool measuring = false;
         string ingameGold = "0";
+        Int128 bestGold = 0;
         var ingame = game.Ui.Ingame;
         bool resultShown = false;
         for (int i = 0; i < options.FrameLimit; i++)
@@ -132,7 +133,9 @@ public static class PlayHarness
             }
             Frame();
             if (measuring) allocFrames++;
-            if (Number.Larger(data.Ingame_Gold, ingameGold)) ingameGold = data.Ingame_Gold;
+            // Read as a number while it fits: reading the text would make one for every coin.
+            if (data.TryGetIngameGold(out var gold)) { if (gold > bestGold) bestGold = gold; }
+            else if (Number.Larger(data.Ingame_Gold, ingameGold)) ingameGold = data.Ingame_Gold;
             bool ended = gm.gameState is GameState.Clear or GameState.Over;
             if (ended && ingame.ResultPanel != null && ingame.ResultPanel.GameObject.ActiveInHierarchy && !ingame.ResultPanel.IsPlaying)
             {
@@ -166,13 +169,14 @@ public static class PlayHarness
             EnemiesSpawned = observer.EnemiesSpawned,
             Kills = observer.Kills,
             KillsByKind = kinds,
-            IngameGold = ingameGold,
+            IngameGold = Number.Larger(Number.Format(bestGold), ingameGold) ? Number.Format(bestGold) : ingameGold,
             FramesSimulated = host.Frames,
             SimFramesPerSecond = Math.Round(host.Frames / Math.Max(1e-9, total.Elapsed.TotalSeconds), 1),
             UpdateMsP50 = Math.Round(Percentile(times, 0.50), 4),
             UpdateMsP99 = Math.Round(Percentile(times, 0.99), 4),
             BotMsP99 = Math.Round(Percentile(botTimes, 0.99), 4),
             AllocBytesPerFrame = allocFrames > 0 ? Math.Round((allocEnd - allocStart) / (double)allocFrames, 1) : 0,
+            Drawn = options.Draw,
             Record = PlayRecord.From(StoredRecord.Read()),
         };
     }

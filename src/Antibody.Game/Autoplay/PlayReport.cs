@@ -74,6 +74,8 @@ public sealed record PlayReport
     /// <summary>The autoplay bot's own thinking per play frame, p99 (not part of the update figures).</summary>
     [JsonPropertyName("botMsP99")] public double BotMsP99 { get; init; }
     [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
+    /// <summary>The drawing code ran every frame (<see cref="PlayOptions.Draw"/>): the frame figures include it.</summary>
+    [JsonPropertyName("drawn")] public bool Drawn { get; init; }
     [JsonPropertyName("record")] public PlayRecord Record { get; init; } = new();
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };

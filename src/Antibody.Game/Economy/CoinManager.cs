@@ -93,7 +93,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
     {
         var data = DataManager.instance;
         if (data == null || GameManager.instance?.gameState != GameState.Start) return;
-        data.Ingame_Gold = Number.Add(data.Ingame_Gold, CoinCredit());
+        data.AddIngameGold(CoinCredit());
     }
 
     // Bursts ----------------------------------------------------------------------------------------
@@ -207,7 +207,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
         pickup.Begin(this, pool, target, isEnemyGold);
         var r = Scene.Random;
         float dx = Away(r.Range(-200f, 200f)), dy = Away(r.Range(-200f, 200f));
-        go.Transform.TweenMove(source + new Vector3(dx, dy, 0f) * CanvasUnit, animationDuration).OnComplete(pickup.ScatterDone);
+        go.Transform.TweenMove(source + new Vector3(dx, dy, 0f) * CanvasUnit, animationDuration).OnComplete(pickup.ScatterDone).SetRecyclable();
     }
 
     private static float Away(float v) => v < 0f ? v - 100f : v + 100f;
@@ -224,7 +224,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
         if (!pull)
         {
             go.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1f);
-            if (sr != null) sr.TweenFade(0f, animationDuration);
+            if (sr != null) sr.TweenFade(0f, animationDuration).SetRecyclable();
             offset *= 2f;
         }
         else
@@ -232,7 +232,7 @@ public sealed partial class CoinManager : Manager<CoinManager>
             go.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
         var to = at + new Vector3(offset.X, offset.Y, 0f) * CanvasUnit;
-        go.Transform.TweenMove(to, animationDuration).SetEase(Ease.Linear).OnComplete(pull ? pickup.PullHome : pickup.Finish);
+        go.Transform.TweenMove(to, animationDuration).SetEase(Ease.Linear).OnComplete(pull ? pickup.PullHome : pickup.Finish).SetRecyclable();
     }
 
     /// <summary>One flying sprite: where it goes and what its arrival does.</summary>
@@ -278,8 +278,9 @@ public sealed partial class CoinManager : Manager<CoinManager>
         {
             if (_target == null) { OnArrived(); return; }
             Transform.SetParent(_target, worldPositionStays: true);
-            Transform.TweenScale(scale, time);
-            Transform.TweenLocalMove(Vector3.Zero, time).SetDelay(delay).SetEase(_owner!.ease).OnComplete(_arrived);
+            // The flights keep no handle on their tweens: the runner reuses them for the next coins.
+            Transform.TweenScale(scale, time).SetRecyclable();
+            Transform.TweenLocalMove(Vector3.Zero, time).SetDelay(delay).SetEase(_owner!.ease).OnComplete(_arrived).SetRecyclable();
         }
 
         private void OnArrived()

@@ -24,7 +24,60 @@ public sealed partial class DataManager : Manager<DataManager>
     public int Heart = 100;
     /// <summary>The heart-exchange popup (opened when hearts are short).</summary>
     public object? heartUI;
-    public string Ingame_Gold = "0";
+    /// <summary>
+    /// The coins collected in the play so far. Coins credited with <see cref="AddIngameGold"/> are kept in a
+    /// 128-bit sum while they fit, and the text is made only when it is read, not for every coin.
+    /// </summary>
+    public string Ingame_Gold
+    {
+        get
+        {
+            if (_ingameGoldPending)
+            {
+                _ingameGold = Number.Format(_ingameGoldWide);
+                _ingameGoldPending = false;
+            }
+            return _ingameGold;
+        }
+        set
+        {
+            _ingameGold = value ?? "0";
+            _ingameGoldPending = false;
+            IngameGoldVersion++;
+        }
+    }
+
+    private string _ingameGold = "0";
+    private Int128 _ingameGoldWide;      // the value while _ingameGoldPending
+    private bool _ingameGoldPending;
+
+    /// <summary>Changes each time <see cref="Ingame_Gold"/> changes (a counter on screen compares it instead of the text).</summary>
+    public int IngameGoldVersion { get; private set; }
+
+    /// <summary>Adds <paramref name="amount"/> to <see cref="Ingame_Gold"/>; allocates nothing while the sum fits in 38 digits.</summary>
+    public void AddIngameGold(string amount)
+    {
+        if (TryGetIngameGold(out var current) && Number.TryGetWide(amount, out var add) && add >= 0
+            && current >= 0 && current <= Number.WideMax - add)
+        {
+            _ingameGoldWide = current + add;
+            _ingameGoldPending = true;
+            IngameGoldVersion++;
+            return;
+        }
+        Ingame_Gold = Number.Add(Ingame_Gold, amount);
+    }
+
+    /// <summary>The value of <see cref="Ingame_Gold"/> as a 128-bit integer when it fits; never allocates.</summary>
+    public bool TryGetIngameGold(out Int128 value)
+    {
+        if (_ingameGoldPending)
+        {
+            value = _ingameGoldWide;
+            return true;
+        }
+        return Number.TryGetWide(_ingameGold, out value);
+    }
     public int nowLevel;
     public int nowFirePower;
     public int nowFireRate;

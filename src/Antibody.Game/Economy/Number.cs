@@ -413,7 +413,42 @@ public sealed class Number : Component
         if (digits.Length < 4) return s;
         Span<char> buffer = stackalloc char[16];
         int n = ShortText(digits, buffer);
-        return new string(buffer[..n]);
+        return Shared(buffer[..n]);
+    }
+
+    /// <summary>The short text of <paramref name="value"/> (as <see cref="WriteText"/> writes it) as a string; a text made before is given again.</summary>
+    public static string ShortText(Int128 value)
+    {
+        Span<char> buffer = stackalloc char[TextMaxLength];
+        return Shared(buffer[..WriteText(value, buffer)]);
+    }
+
+    // Short texts made so far, by a hash of their characters: enemies and counters show the same few
+    // thousand texts ("1.2T") over and over, and each is made once instead of at every change.
+    private static readonly string?[] s_shortTexts = new string?[4096];
+
+    private static string Shared(ReadOnlySpan<char> text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) h = (h ^ c) * 16777619;
+        ref string? slot = ref s_shortTexts[h & (uint)(s_shortTexts.Length - 1)];
+        var known = slot;
+        if (known != null && text.SequenceEqual(known)) return known;
+        var made = new string(text);
+        slot = made;
+        return made;
+    }
+
+    /// <summary>
+    /// The short text of <paramref name="value"/>, as <see cref="WriteText"/> writes it: <paramref name="shown"/>
+    /// itself when that is already the text (nothing is allocated), else a new string.
+    /// </summary>
+    public static string ToText(Int128 value, string? shown)
+    {
+        Span<char> buffer = stackalloc char[TextMaxLength];
+        int n = WriteText(value, buffer);
+        if (shown != null && buffer[..n].SequenceEqual(shown)) return shown;
+        return Shared(buffer[..n]);
     }
 
     /// <summary>Most characters <see cref="WriteText"/> writes.</summary>

@@ -45,7 +45,9 @@ public sealed class IngameUI : Manager<IngameUI>
 
     private int _shownStage = -1, _shownHeart = -1;
     private int _enemyTenths = -1, _bossTenths = -1;
-    private string? _goldOf, _walletOf;
+    private string? _walletOf;
+    private bool _goldShown;
+    private int _goldVersion;
     private float _goldPunch;
     private float _warningLeft;
     private float _stripTarget = float.NaN;
@@ -242,14 +244,16 @@ public sealed class IngameUI : Manager<IngameUI>
     {
         var data = DataManager.instance;
         if (data == null) return;
-        if (!ReferenceEquals(data.Ingame_Gold, _goldOf))
+        if (!_goldShown || data.IngameGoldVersion != _goldVersion)
         {
-            bool first = _goldOf == null;
-            _goldOf = data.Ingame_Gold;
-            string text = Number.ToText(data.Ingame_Gold);
+            bool first = !_goldShown;
+            _goldShown = true;
+            _goldVersion = data.IngameGoldVersion;
+            // Most coins leave the short text as it is ("234.5T"): a new string only when the shown text changes.
+            string text = data.TryGetIngameGold(out var gold) ? Number.ToText(gold, GoldText?.Text) : Number.ToText(data.Ingame_Gold);
             if (GoldText != null) GoldText.Text = text;
             if (ResultGoldText != null) ResultGoldText.Text = text;
-            if (!first && Number.Larger(data.Ingame_Gold, 0)) _goldPunch = 1f;
+            if (!first && (data.TryGetIngameGold(out gold) ? gold > 0 : Number.Larger(data.Ingame_Gold, 0))) _goldPunch = 1f;
         }
         if (WalletGoldText != null && !ReferenceEquals(data.Gold, _walletOf))
         {

@@ -103,6 +103,16 @@ public class LifecycleTests
         scene.Frame(Dt);
         Assert.Single(log, "a.Start");
         Assert.Equal(new[] { "a.Start", "a.Update", "a.Update" }, log.Where(l => l is "a.Start" or "a.Update"));
+
+        // The same with the component switched off instead of its object, over several frames.
+        log.Clear();
+        var b = Probe.On(scene.CreateObject("b"), log);
+        b.Enabled = false;
+        for (int i = 0; i < 3; i++) scene.Frame(Dt);
+        b.Enabled = true;
+        scene.Frame(Dt);
+        scene.Frame(Dt);
+        Assert.Equal(new[] { "b.Start", "b.Update", "b.Update" }, log.Where(l => l is "b.Start" or "b.Update"));
     }
 
     [Fact]

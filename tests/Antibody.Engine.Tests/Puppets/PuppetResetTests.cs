@@ -46,6 +46,30 @@ public class PuppetResetTests
     }
 
     [Fact]
+    public void A_prepared_skeleton_changes_nothing_shown_and_is_put_on_later_without_allocating()
+    {
+        var explosion = PuppetFixture.Build();
+        // The same path on a first puppet, so that only the measured puppet's own work is counted.
+        var warm = new PuppetFixture();
+        warm.Puppet.Prepare(explosion);
+        warm.Puppet.Data = explosion;
+
+        var f = new PuppetFixture();
+        var before = Drawn(f.Puppet);
+        f.Puppet.Prepare(explosion);
+        f.Puppet.Prepare(explosion);
+        Assert.Equal(before, Drawn(f.Puppet));
+        Assert.True(f.Puppet.HasWorn(explosion));
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        f.Puppet.Data = explosion;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.Equal(0, allocated);
+        Assert.Same(explosion, f.Puppet.Data);
+        Assert.Equal(before, Drawn(f.Puppet));
+    }
+
+    [Fact]
     public void A_reset_keeps_the_skin()
     {
         var f = new PuppetFixture();

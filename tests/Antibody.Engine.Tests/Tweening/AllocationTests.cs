@@ -56,4 +56,32 @@ public class AllocationTests
         Assert.Equal(5, scene.Tweens.ActiveCount);
         Assert.True(ticks > 240);
     }
+
+    [Fact]
+    public void Recyclable_fire_and_forget_tweens_allocate_nothing_once_warm()
+    {
+        var scene = new Scene();
+        var coins = new GameObject[6];
+        for (int i = 0; i < coins.Length; i++) coins[i] = scene.CreateObject("coin" + i);
+        var sprites = new SpriteRenderer[coins.Length];
+        for (int i = 0; i < coins.Length; i++) sprites[i] = coins[i].AddComponent<SpriteRenderer>();
+        int arrived = 0;
+        Action arrive = () => arrived++;
+
+        long allocated = Allocations.PerRound(() =>
+        {
+            // A burst of coin flights, each a move, a scale and a fade, run to their end.
+            for (int i = 0; i < coins.Length; i++)
+            {
+                coins[i].Transform.TweenMove(new Vector3(i, 1f, 0f), 0.1f).SetEase(Ease.Linear).OnComplete(arrive).SetRecyclable();
+                coins[i].Transform.TweenScale(0.75f, 0.1f).SetRecyclable();
+                sprites[i].TweenFade(0f, 0.1f).SetRecyclable();
+            }
+            for (int f = 0; f < 8; f++) scene.Frame(1f / 60f);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, scene.Tweens.ActiveCount);
+        Assert.True(arrived > 0 && arrived % coins.Length == 0);
+    }
 }

@@ -274,6 +274,46 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_recycled_tween_starts_afresh_and_kept_or_sequenced_tweens_are_never_reused()
+    {
+        var scene = new Scene();
+        var go = scene.CreateObject("go");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        int oldDone = 0, newDone = 0;
+        // Settings a later tween must not inherit: delay, loops, ease, unscaled time, id, callbacks.
+        var first = go.Transform.TweenMove(new Vector3(5f, 0f, 0f), 0.2f).SetDelay(0.3f).SetLoops(3, LoopType.Yoyo)
+            .SetEase(Ease.InCubic).SetUnscaled().SetId("old").OnComplete(() => oldDone++).OnUpdate(() => oldDone += 100).SetRecyclable();
+        var fade = sprite.TweenFade(0f, 0.2f).SetLoops(2).SetRecyclable();
+        var kept = go.Transform.TweenScale(2f, 0.2f);
+        var inSequence = go.Transform.TweenRotate(45f, 0.2f).SetRecyclable();
+        scene.Tweens.Sequence().Append(inSequence);
+        Run(scene, 1f);
+        Assert.True(oldDone > 100 && oldDone % 100 == 1, $"updates and one completion, not {oldDone}");
+        Assert.Equal(2, scene.Tweens.FreeCount);
+        int oldCalls = oldDone;
+
+        go.Transform.Position = Vector3.Zero;
+        var second = go.Transform.TweenMove(new Vector3(0f, 4f, 0f), 0.4f).SetEase(Ease.Linear).OnComplete(() => newDone++);
+        var third = sprite.TweenFade(0.5f, 0.4f);
+        Assert.Same(first, second);
+        Assert.Same(fade, third);
+        Assert.NotSame(kept, go.Transform.TweenScale(1f, 0.1f));
+        Assert.NotSame(inSequence, go.Transform.TweenRotate(0f, 0.1f));
+        Assert.Equal((0f, 0.4f, 1), (second.Delay, second.Duration, second.Loops));
+        Assert.Null(second.Id);
+        Assert.False(second.IsUnscaled);
+
+        Run(scene, 0.2f);
+        Near(new Vector3(0f, 2f, 0f), go.Transform.Position);
+        Run(scene, 0.3f);
+        Near(new Vector3(0f, 4f, 0f), go.Transform.Position);
+        Assert.Equal(0.5f, sprite.Color.A, 3);
+        Assert.Equal(1, newDone);
+        Assert.Equal(oldCalls, oldDone);
+        Assert.Equal(0, scene.Tweens.Kill("old"));
+    }
+
+    [Fact]
     public void Complete_during_the_delay_reads_the_start_and_sets_the_end()
     {
         var scene = new Scene();

@@ -33,4 +33,45 @@ public class DataManagerTests
         Assert.Equal(5, d.LevelDB.RowCount);
         Assert.Equal("10", d.CoinValue());
     }
+
+    // Start, amount credited three times, what the play's coins then read.
+    public static TheoryData<string, string, string> Credits => new()
+    {
+        { "0", "7", "21" },
+        { "0012", "1", "15" },
+        { "234567999999999", "1", "234568000000002" },
+        // Past 38 digits the sum leaves the fast path and goes on as before.
+        { "99999999999999999999999999999999999998", "1", "100000000000000000000000000000000000001" },
+        { "1000000000000000000000000000000000000000", "5", "1000000000000000000000000000000000000015" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Credits))]
+    public void Coins_credited_add_up_as_the_number_operations_do(string start, string amount, string expected)
+    {
+        var d = new FlowFixture().Data;
+        d.Ingame_Gold = start;
+        int version = d.IngameGoldVersion;
+        for (int i = 0; i < 3; i++) d.AddIngameGold(amount);
+        Assert.Equal(expected, d.Ingame_Gold);
+        Assert.Equal(version + 3, d.IngameGoldVersion);
+        Assert.Equal(Number.TryGetWide(expected, out var wide), d.TryGetIngameGold(out var read));
+        Assert.Equal(wide, read);
+        d.Ingame_Gold = "0";
+        Assert.Equal(("0", version + 4), (d.Ingame_Gold, d.IngameGoldVersion));
+    }
+
+    [Fact]
+    public void Crediting_coins_makes_no_text_until_the_coins_are_read()
+    {
+        var d = new FlowFixture().Data;
+        d.Ingame_Gold = "234568000000000";
+        long allocated = Antibody.Testing.Allocations.PerRound(() =>
+        {
+            for (int i = 0; i < 50; i++) d.AddIngameGold("1000");
+            d.TryGetIngameGold(out _);
+        });
+        Assert.Equal(0, allocated);
+        Assert.True(Number.Larger(d.Ingame_Gold, "234568000050000"));
+    }
 }

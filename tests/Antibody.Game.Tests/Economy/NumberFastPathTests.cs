@@ -1,3 +1,4 @@
+using Antibody.Testing;
 using System.Numerics;
 using Antibody.Game.Economy;
 using Xunit;
@@ -160,7 +161,8 @@ public class NumberFastPathTests
         Assert.False(killed);
         Assert.Equal(digits, results[^2].Length);
         Array.Sort(extra);
-        Assert.True(extra[extra.Length / 2] == 0, $"bytes beyond the result strings in each round: {string.Join(", ", extra)}");
+        // At most the results: a short text shown before is given again instead of being made anew.
+        Assert.True(extra[extra.Length / 2] <= 0, $"bytes beyond the result strings in each round: {string.Join(", ", extra)}");
     }
 
     [Fact]
@@ -189,6 +191,32 @@ public class NumberFastPathTests
             Assert.False(Number.TryGetWide(bad, out Int128 v));
             Assert.Equal((Int128)0, v);
         }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("999")]
+    [InlineData("1000")]
+    [InlineData("1234567")]
+    [InlineData("234568000000000")]
+    [InlineData("999999999999999999999")]
+    [InlineData("99999999999999999999999999999999999999")]
+    public void Short_texts_of_a_value_are_those_of_its_string_and_one_text_is_made_once(string s)
+    {
+        Assert.True(Number.TryGetWide(s, out Int128 v));
+        string text = Number.ToText(s);
+        Assert.Equal(text, Number.ShortText(v));
+        Assert.Equal(text, Number.ToText(v, null));
+        Assert.Equal(text, Number.ToText(v, "different"));
+        // The same text again is the same string: nothing new is made for a value shown before.
+        Assert.Same(Number.ShortText(v), Number.ShortText(v));
+        var shown = new string(text.AsSpan());
+        Assert.Same(shown, Number.ToText(v, shown));
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            Number.ShortText(v);
+            Number.ToText(v, shown);
+        }));
     }
 
     /// <summary>Bytes the runtime takes for a string of <paramref name="length"/> characters, measured.</summary>

@@ -36,6 +36,34 @@ public class IngameUITests
     }
 
     [Fact]
+    public void The_gold_counter_shows_the_short_text_and_makes_a_new_one_only_when_it_changes()
+    {
+        var h = new Hud();
+        var data = Antibody.Game.Economy.DataManager.instance!;
+        data.Ingame_Gold = "234500000000000";
+        h.Host.Step();
+        var shown = h.Ui.GoldText!.Text;
+        Assert.Equal("234.5T", shown);
+        Assert.Same(shown, h.Ui.ResultGoldText!.Text);
+
+        // Coins too small to move the short text leave the very same string on the counter, allocating nothing.
+        long allocated = Antibody.Testing.Allocations.PerRound(() =>
+        {
+            data.AddIngameGold("1000");
+            h.Host.Step();
+        });
+        Assert.Equal(0, allocated);
+        Assert.Same(shown, h.Ui.GoldText.Text);
+
+        data.AddIngameGold("100000000000");
+        h.Host.Step();
+        Assert.Equal("234.6T", h.Ui.GoldText.Text);
+        data.Ingame_Gold = "0";
+        h.Host.Step();
+        Assert.Equal("0", h.Ui.GoldText.Text);
+    }
+
+    [Fact]
     public void The_boss_bar_fills_in_two_seconds_and_then_shows_the_boss_health()
     {
         var h = new Hud();
