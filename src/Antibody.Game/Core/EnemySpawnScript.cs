@@ -130,6 +130,24 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
         return go;
     }
 
+    /// <summary>
+    /// Builds on every enemy object under <paramref name="holder"/> the looks of <paramref name="kinds"/> (and
+    /// the explosion), so that putting one on in the play allocates nothing: done once at the play's start.
+    /// </summary>
+    public static void PrepareLooks(Transform? holder, EnemyType[] kinds)
+    {
+        if (holder == null) return;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var root = holder.GetChild(i);
+            if (root.ChildCount < 2) continue;
+            var puppet = root.GetChild(1).GameObject.GetComponent<Puppet>();
+            if (puppet == null) continue;
+            for (int k = 0; k < kinds.Length; k++) puppet.Prepare(EnemySkeleton.KindLook((int)kinds[k]));
+            puppet.Prepare(instance?.EnemyExplosion?.skeletonAsset ?? EnemyLooks.Explosion);
+        }
+    }
+
     private static GameObject? WornBefore(Transform pool, EnemyType type)
     {
         var look = EnemySkeleton.KindLook((int)type);

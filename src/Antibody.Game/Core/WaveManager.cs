@@ -120,7 +120,12 @@ public sealed class WaveManager : Manager<WaveManager>
         WavePercentage();
         WaveEnemySpawnReady();
         WaveEnemyAllHp();
-        EnemySpawnScript.instance?.Stock(EnemiesNeeded());
+        var spawner = EnemySpawnScript.instance;
+        if (spawner == null) return;
+        spawner.Stock(EnemiesNeeded());
+        // Every enemy object, parked or waiting in its wave, gets the stage's looks built now, not in the play.
+        EnemySpawnScript.PrepareLooks(spawner.PoolNode, EnemyTypePool);
+        for (int w = 0; w < WaveNodes.Length; w++) EnemySpawnScript.PrepareLooks(WaveNodes[w], EnemyTypePool);
     }
 
     /// <summary>

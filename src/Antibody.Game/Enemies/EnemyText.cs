@@ -127,7 +127,8 @@ public sealed class EnemyText : Component
         Span<char> text = stackalloc char[Number.TextMaxLength];
         int n = Number.WriteText(hp, text);
         if (_shown != null && text[..n].SequenceEqual(_shown)) return;
-        Show(new string(text[..n]));
+        // A text shown before (by any enemy) is reused: only a text never shown in the process is made.
+        Show(Number.ShortText(hp));
     }
 
     private void Show(string text)
