@@ -169,6 +169,7 @@ public static class PlayHarness
             EnemiesSpawned = observer.EnemiesSpawned,
             Kills = observer.Kills,
             KillsByKind = kinds,
+            ReviveOffers = new List<long>(observer.ReviveOffers),
             IngameGold = Number.Larger(Number.Format(bestGold), ingameGold) ? Number.Format(bestGold) : ingameGold,
             FramesSimulated = host.Frames,
             SimFramesPerSecond = Math.Round(host.Frames / Math.Max(1e-9, total.Elapsed.TotalSeconds), 1),

@@ -20,6 +20,9 @@ public sealed class PlayObserver : Component
     /// <summary>Highest wave index seen while a play ran (3 is the boss phase).</summary>
     public int DeepestWave { get; private set; } = -1;
     public bool BossPhase { get; private set; }
+    /// <summary>The frames at which a revive offer opened (a death that may be revived), in order.</summary>
+    public readonly List<long> ReviveOffers = new();
+    private bool _offerWasOpen;
     /// <summary>Waves (0 to 2) that had enemies released in the current play.</summary>
     public readonly bool[] WaveReleased = new bool[3];
 
@@ -34,10 +37,15 @@ public sealed class PlayObserver : Component
         Array.Clear(WaveReleased);
         DeepestWave = -1;
         BossPhase = false;
+        ReviveOffers.Clear();
+        _offerWasOpen = false;
     }
 
     protected override void LateUpdate()
     {
+        bool offerOpen = GameManager.instance?.CanRevive ?? false;
+        if (offerOpen && !_offerWasOpen) ReviveOffers.Add(Scene.Time.FrameCount);
+        _offerWasOpen = offerOpen;
         var waves = WaveManager.instance;
         if (waves == null) return;
         if (GameManager.instance?.gameState == GameState.Start)

@@ -65,6 +65,8 @@ public sealed record PlayReport
     [JsonPropertyName("enemiesSpawned")] public int EnemiesSpawned { get; init; }
     [JsonPropertyName("kills")] public int Kills { get; init; }
     [JsonPropertyName("killsByKind")] public Dictionary<string, int> KillsByKind { get; init; } = new();
+    /// <summary>The frames at which a revive offer opened.</summary>
+    [JsonPropertyName("reviveOffers")] public List<long> ReviveOffers { get; init; } = new();
     /// <summary>Coins collected in the play, before the payout.</summary>
     [JsonPropertyName("ingameGold")] public string IngameGold { get; init; } = "0";
     [JsonPropertyName("framesSimulated")] public long FramesSimulated { get; init; }
