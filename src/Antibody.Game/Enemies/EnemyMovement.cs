@@ -74,6 +74,30 @@ public abstract class EnemyMovement : Component
 
     /// <summary>The desired velocity for this frame (z = 0, negative y goes down).</summary>
     public virtual Vector3 Value() => Vector3.Zero;
+
+    // Shared by the kinds: the look's tracks, the speed draw and animations the look may lack. -------------
+
+    /// <summary>Track of the body animations on the look.</summary>
+    public const int BodyTrack = 0;
+    /// <summary>Track of the eye animations on the look.</summary>
+    public const int EyeTrack = 1;
+    public const string BodyAnimation = "body";
+    public const string IdleEyeAnimation = "idle_eye";
+
+    /// <summary>Takes the movement and draws the base speed from <paramref name="min"/> … <paramref name="max"/>.</summary>
+    public void DrawSpeed(float min, float max)
+    {
+        movement ??= GetComponent<Movement>();
+        if (movement == null) return;
+        movement.originSpeed = Scene.Random.Range(min, max);
+        movement.nowSpeed = movement.originSpeed;
+    }
+
+    /// <summary>Plays <paramref name="name"/> on <paramref name="track"/> when the look has it (a look without it keeps what it plays).</summary>
+    public static void Play(Puppet? look, int track, string name, bool loop)
+    {
+        if (look != null && look.HasAnimation(name)) look.AnimationState.SetAnimation(track, name, loop);
+    }
 }
 
 /// <summary>The plain enemy: sinks and drifts sideways at its speed, bouncing between the walls.</summary>
@@ -93,11 +117,7 @@ public class NomalMovement : EnemyMovement
             collider.Transform.LocalPosition = Vector3.Zero;
             collider.Size = new Vector2(1f, 1f);
         }
-        if (movement != null)
-        {
-            movement.originSpeed = Scene.Random.Range(0.5f, 0.8f);
-            movement.nowSpeed = movement.originSpeed;
-        }
+        DrawSpeed(0.5f, 0.8f);
         enemyBase?.SetColliderPosition();
         if (enemyBase != null) enemyBase.Type_Init = false;
     }

@@ -13,14 +13,6 @@ namespace Antibody.Game.Enemies;
 /// </summary>
 public abstract class PathMovement : EnemyMovement
 {
-    /// <summary>Track of the body animations on the look.</summary>
-    protected const int BodyTrack = 0;
-    /// <summary>Track of the eye animations on the look.</summary>
-    protected const int EyeTrack = 1;
-
-    protected const string BodyAnimation = "body";
-    protected const string IdleEyeAnimation = "idle_eye";
-
     private const int SpeedDownItem = (int)ItemType.SpeedDownEnemy;
 
     protected float DeltaTime => Scene.Time.DeltaTime;
@@ -59,15 +51,6 @@ public abstract class PathMovement : EnemyMovement
 
     /// <summary>The capsule trigger on child 0, or null.</summary>
     protected CapsuleCollider2D? FindCollider() => ColliderChild?.GameObject.GetComponent<CapsuleCollider2D>();
-
-    /// <summary>Takes the movement and draws the base speed from <paramref name="min"/> … <paramref name="max"/>.</summary>
-    protected void DrawSpeed(float min, float max)
-    {
-        movement ??= GetComponent<Movement>();
-        if (movement == null) return;
-        movement.originSpeed = Scene.Random.Range(min, max);
-        movement.nowSpeed = movement.originSpeed;
-    }
 
     /// <summary>
     /// Shapes the hit box. The collider child first goes back to its local origin (a jumping frog moves it aside,
@@ -114,12 +97,6 @@ public abstract class PathMovement : EnemyMovement
     {
         var sense = Sense;
         if (sense != null) sense.Enabled = false;
-    }
-
-    /// <summary>Plays <paramref name="name"/> on <paramref name="track"/> when the look has it.</summary>
-    protected static void Play(Puppet? look, int track, string name, bool loop)
-    {
-        if (look != null && look.HasAnimation(name)) look.AnimationState.SetAnimation(track, name, loop);
     }
 
     /// <summary>Queues <paramref name="name"/> on <paramref name="track"/> after <paramref name="delay"/> s when the look has it.</summary>

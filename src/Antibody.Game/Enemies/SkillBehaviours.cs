@@ -15,8 +15,8 @@ namespace Antibody.Game.Enemies;
 /// <summary>What the five skill behaviours share: the look, the sensing circle, the usual set-up.</summary>
 internal static class SkillKit
 {
-    public const int BodyTrack = 0, EyeTrack = 1;
-    public const string Body = "body", IdleEye = "idle_eye", SkillAnimation = "skill", Boom = "boom";
+    public const int BodyTrack = EnemyMovement.BodyTrack, EyeTrack = EnemyMovement.EyeTrack;
+    public const string Body = EnemyMovement.BodyAnimation, IdleEye = EnemyMovement.IdleEyeAnimation, SkillAnimation = "skill", Boom = "boom";
     public static readonly Vector3 Plain = new(1f, -1f, 0f);
 
     /// <summary>The puppet of the look (child 1).</summary>
@@ -37,14 +37,8 @@ internal static class SkillKit
     /// <summary>Takes the movement and draws the base speed from 0.5 to 0.8.</summary>
     public static Movement? Speed(EnemyMovement m)
     {
-        m.movement ??= m.GetComponent<Movement>();
-        var movement = m.movement;
-        if (movement != null)
-        {
-            movement.originSpeed = m.Scene.Random.Range(0.5f, 0.8f);
-            movement.nowSpeed = movement.originSpeed;
-        }
-        return movement;
+        m.DrawSpeed(0.5f, 0.8f);
+        return m.movement;
     }
 
     /// <summary>The plain shape, after the capsule is given size (1, 1) and, when asked, moved to the child's origin.</summary>
@@ -81,10 +75,7 @@ internal static class SkillKit
     }
 
     /// <summary>Plays an animation on a track when the look has it (a look without it keeps what it plays).</summary>
-    public static void Play(Puppet? look, int track, string name, bool loop)
-    {
-        if (look != null && look.HasAnimation(name)) look.AnimationState.SetAnimation(track, name, loop);
-    }
+    public static void Play(Puppet? look, int track, string name, bool loop) => EnemyMovement.Play(look, track, name, loop);
 
     /// <summary>Body "body" and eyes "idle_eye", both looping.</summary>
     public static void IdleLook(Puppet? look)
