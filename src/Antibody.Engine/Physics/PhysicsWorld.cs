@@ -40,12 +40,14 @@ public sealed class PhysicsWorld
     private int _freeNode = -1;
     private readonly int[] _inCellsPerLayer = new int[32];   // colliders in the cells, by layer
 
-    // Contact pairs of the last step and of the step being computed; keys are (lower id, higher id).
-    private long[] _lastKeys = new long[256];
-    private Pair[] _lastPairs = new Pair[256];
+    // Contact pairs of the last step and of the step being computed; keys are (lower id, higher id). Sized for a
+    // busy play (sensing circles among the shots), so the lists do not grow while it runs.
+    private const int PairCapacity = 2048;
+    private long[] _lastKeys = new long[PairCapacity];
+    private Pair[] _lastPairs = new Pair[PairCapacity];
     private int _lastCount;
-    private long[] _nextKeys = new long[256];
-    private Pair[] _nextPairs = new Pair[256];
+    private long[] _nextKeys = new long[PairCapacity];
+    private Pair[] _nextPairs = new Pair[PairCapacity];
     private int _nextCount;
     private Component[] _receivers = new Component[8];
 

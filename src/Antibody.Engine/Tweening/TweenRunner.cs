@@ -72,6 +72,17 @@ public sealed class TweenRunner
     private readonly Stack<TransformTween> _freeTransform = new();
     private readonly Stack<SpriteColorTween> _freeColour = new();
 
+    /// <summary>
+    /// Makes spare transform tweens until <paramref name="count"/> wait to be reused, so that a burst of
+    /// recyclable tweens (a boss's coins flying home) takes them instead of making new ones while it plays.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        while (_freeTransform.Count < count)
+            _freeTransform.Push(new TransformTween(this, null!, TransformProperty.Position, default, default, 0f));
+        if (_tweens.Capacity < count) _tweens.Capacity = count;
+    }
+
     /// <summary>Recycled tweens waiting to be reused (for tests).</summary>
     internal int FreeCount => _freeTransform.Count + _freeColour.Count;
 

@@ -57,8 +57,14 @@ public sealed partial class CoinManager : Manager<CoinManager>
             var go = make(s);
             if (go.GetComponent<Pickup>() == null) go.AddComponent<Pickup>();
             return go;
-        }, root, prefill: 8);
+        }, root, prefill: name == "Coin" ? CoinPrefill : 8);
     }
+
+    /// <summary>
+    /// Coins made before a play: a boss pays 75 at once while the last kills still pay theirs, and each flying
+    /// coin runs two tweens, which are made up front as well.
+    /// </summary>
+    public const int CoinPrefill = 120;
 
     /// <summary>Sprites for the pickups when no template is linked (set by the play-flow builder).</summary>
     public Looks.SpriteLibrary? library;
@@ -157,6 +163,13 @@ public sealed partial class CoinManager : Manager<CoinManager>
 
     /// <summary>Every frame: the jar fills with real time.</summary>
     protected override void Update() => UpdateJar(Scene.Time.UnscaledDeltaTime);
+
+    protected override void Start()
+    {
+        // The coins and their flights are made before the first play, not by its first kill.
+        _ = CoinPool;
+        Scene.Tweens.Prewarm(2 * CoinPrefill);
+    }
 
     /// <summary>Returns every coin that already reached the in-play counter to the pool.</summary>
     public void DespawnCoin()

@@ -274,6 +274,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void Prewarmed_tweens_serve_a_burst_of_flights_and_come_back_without_new_ones()
+    {
+        var scene = new Scene();
+        scene.Tweens.Prewarm(4);
+        scene.Tweens.Prewarm(2); // never fewer than are waiting
+        Assert.Equal(4, scene.Tweens.FreeCount);
+
+        var coins = new GameObject[4];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            coins[i] = scene.CreateObject("coin" + i);
+            coins[i].Transform.TweenMove(new Vector3(i, 2f, 0f), 0.1f).SetEase(Ease.Linear).SetRecyclable();
+        }
+        Assert.Equal(0, scene.Tweens.FreeCount);
+        Run(scene, 0.5f);
+
+        // Each flight ran from where its coin stood to its target, and all four came back to wait again.
+        for (int i = 0; i < coins.Length; i++) Near(2f, coins[i].Transform.Position.Y);
+        Assert.Equal(4, scene.Tweens.FreeCount);
+    }
+
+    [Fact]
     public void A_recycled_tween_starts_afresh_and_kept_or_sequenced_tweens_are_never_reused()
     {
         var scene = new Scene();
