@@ -242,7 +242,7 @@ public sealed class AutoplayBot : Component
             float time = k * LookStep;
             var c = p0 + v * time;
             var h = _halves[t.Halves + k];
-            float d = DistanceToSegment(to, c - h, c + h);
+            float d = h == Vector2.Zero ? Vector2.Distance(c, to) : DistanceToSegment(to, c - h, c + h);
             if (d < reach) cost += (60f + 40f * (reach - d)) / (time + 0.2f);
             else if (k == 0) cost += 0.6f / (d * d); // keep some room
         }
@@ -332,6 +332,7 @@ public sealed class AutoplayBot : Component
         if (_halves.Length < index + LookAhead) Array.Resize(ref _halves, _halves.Length * 2);
         for (int k = 0; k < LookAhead; k++)
         {
+            if (spin == 0f) { _halves[index + k] = half; continue; }
             float a = spin * k * LookStep;
             float cos = MathF.Cos(a), sin = MathF.Sin(a);
             _halves[index + k] = new Vector2(half.X * cos - half.Y * sin, half.X * sin + half.Y * cos);
