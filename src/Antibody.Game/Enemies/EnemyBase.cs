@@ -136,6 +136,7 @@ public sealed class EnemyBase : Component
         // The sensing circle is off until the new kind's behaviour switches it on.
         sense ??= GetComponent<CircleCollider2D>();
         if (sense != null) sense.Enabled = false;
+        EnemyFactory.SenseOn(GameObject, EnemyFactory.SenseLayer);
 
         EnemyBehaviours.Set(GameObject, this.type);
         GameObject.Name = EnemyTypes.NameOf(this.type);

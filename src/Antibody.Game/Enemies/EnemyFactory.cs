@@ -23,10 +23,32 @@ public static class EnemyFactory
     /// </summary>
     public const int EnemyLayer = 10;
     /// <summary>
-    /// Physics layer of the root's sensing circle, which some kinds switch on to notice the cell, its shots or
-    /// other enemies near them. It meets every layer but its own, so two sensing circles never pair.
+    /// Physics layers of the root's sensing circle, which some kinds switch on to notice what is near them. Each
+    /// kind puts its circle on the layer of what it looks for, so a circle never pairs with what it ignores (a
+    /// crowd of shots passing a circle that only looks for the cell costs nothing). <see cref="SenseLayer"/>
+    /// meets nothing (a circle that only marks a reach); the others meet the cell, the shots or the enemy bodies.
     /// </summary>
-    public const int SenseLayer = 11;
+    public const int SenseLayer = 11, SenseCellLayer = 13, SenseShotLayer = 14, SenseEnemyLayer = 15;
+    /// <summary>The layer of the cell's trigger.</summary>
+    public const int CellLayer = 0;
+
+    /// <summary>Sets which layers the sensing circles meet (once per scene; later calls change nothing).</summary>
+    public static void ConfigureSenseLayers(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayerCollision(SenseLayer, layer, false);
+            physics.SetLayerCollision(SenseCellLayer, layer, layer == CellLayer);
+            physics.SetLayerCollision(SenseShotLayer, layer, layer == Player.PlayerFactory.ShotLayer);
+            physics.SetLayerCollision(SenseEnemyLayer, layer, layer == EnemyLayer);
+        }
+    }
+
+    /// <summary>Puts an enemy's sensing circle (on its root) on <paramref name="layer"/>.</summary>
+    public static void SenseOn(GameObject root, int layer)
+    {
+        if (root.Layer != layer) root.Layer = layer;
+    }
 
     /// <summary>A new enemy object under <paramref name="parent"/> (switched on, not yet initialised).</summary>
     public static GameObject CreateEnemy(Scene scene, Transform? parent)
@@ -36,7 +58,7 @@ public static class EnemyFactory
         root.AddComponent<EnemyBase>();
         root.AddComponent<Movement>();
         root.Layer = SenseLayer;
-        scene.Physics.SetLayerCollision(SenseLayer, SenseLayer, false);
+        ConfigureSenseLayers(scene.Physics);
         var sense = root.AddComponent<CircleCollider2D>();
         sense.Radius = 3f;
         sense.Enabled = false;

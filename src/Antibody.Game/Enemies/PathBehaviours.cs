@@ -644,6 +644,7 @@ public sealed class TrackingMovement : PathMovement
         DrawSpeed(0.5f, 0.8f);
         ShapeCollider(new Vector2(-0.05f, 0.2f), new Vector2(1.2f, 1.3f));
         CircleCollider = EnableSense(SenseRadius);
+        EnemyFactory.SenseOn(GameObject, EnemyFactory.SenseCellLayer);
         isFind = false;
         base.Initialize();
     }
@@ -716,6 +717,7 @@ public sealed class RunawayMovement : PathMovement
         if (player == null || player.GameObject.IsDestroyed) player = Scene.Find("Player")?.Transform;
         skeleton = LookChild?.GameObject.GetComponent<EnemySkeleton>();
         CircleCollider = EnableSense(SenseRadius);
+        EnemyFactory.SenseOn(GameObject, EnemyFactory.SenseShotLayer);
         leftBullet = rightBullet = runWall = 0f;
         runPos = Vector2.Zero;
         ShapeCollider(Vector2.Zero, new Vector2(1.2f, 1.5f));

@@ -295,6 +295,7 @@ public sealed class ShipSlowMovement : EnemyMovement
         SkillKit.PlainShape(this, toOrigin: false);
         CircleCollider = SkillKit.Sense(this);
         SkillKit.Circle(CircleCollider, true, Reach);
+        EnemyFactory.SenseOn(GameObject, EnemyFactory.SenseCellLayer);
         ReleaseTether();
         _tether = ShipSlowTether.Create(Scene, Transform, enemyBase?.size ?? SizeType.Size_1_0);
         SlowBar = ShipSlowTether.Renderer(_tether);
@@ -667,6 +668,7 @@ public sealed class BlackholeMovement : EnemyMovement
         enemyBase?.SetColliderPosition(Vector2.Zero, new Vector2(1.55f, 1.55f));
         CircleCollider = SkillKit.Sense(this);
         SkillKit.Circle(CircleCollider, false, Reach);
+        EnemyFactory.SenseOn(GameObject, EnemyFactory.SenseEnemyLayer);
         isInhale = 0f;
         targets ??= new List<Collider2D>(16);
         Remove();
@@ -847,6 +849,7 @@ public sealed class ParasiticMovement : EnemyMovement
         skeleton = SkillKit.Look(this);
         TargetCollider = SkillKit.Sense(this);
         SkillKit.Circle(TargetCollider, true, Reach);
+        EnemyFactory.SenseOn(GameObject, EnemyFactory.SenseEnemyLayer);
         FindBones();
         target = null;
         targetMovement = null;

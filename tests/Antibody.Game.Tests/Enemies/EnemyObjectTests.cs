@@ -152,4 +152,29 @@ public class EnemyObjectTests
         Assert.True(tether.IsDestroyed);
         Assert.Equal(2, parked.Transform.ChildCount);
     }
+
+    /// <summary>Which layers a kind's sensing circle meets: the cell (0), the shots (9), the enemy bodies (10), nothing.</summary>
+    [Theory]
+    [InlineData(EnemyType.SpeedChange, -1)]
+    [InlineData(EnemyType.Tracking, 0)]
+    [InlineData(EnemyType.ShipSlow, 0)]
+    [InlineData(EnemyType.Runaway, 9)]
+    [InlineData(EnemyType.Blackhole, 10)]
+    [InlineData(EnemyType.Parasitic, 10)]
+    public void A_sensing_circle_meets_only_what_its_kind_looks_for_and_a_reused_enemy_starts_without_it(EnemyType kind, int meets)
+    {
+        using var s = new EnemyScene();
+        var enemy = s.Enemy(kind);
+        s.Step();
+        int layer = enemy.GameObject.Layer;
+        var physics = s.Scene.Physics;
+        foreach (int other in new[] { 0, 9, 10, EnemyFactory.SenseLayer, layer })
+            Assert.Equal(other == meets, physics.GetLayerCollision(layer, other));
+
+        // The same object as a plain enemy: its circle is off and meets nothing.
+        enemy.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "10", 0, 0, Vector3.Zero, false);
+        s.Step();
+        Assert.Equal(EnemyFactory.SenseLayer, enemy.GameObject.Layer);
+        Assert.False(enemy.sense!.Enabled);
+    }
 }
