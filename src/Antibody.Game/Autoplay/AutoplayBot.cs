@@ -62,6 +62,8 @@ public sealed class AutoplayBot : Component
         public float Radius;
         /// <summary>Index of the threat's first half-segment in <see cref="_halves"/> (one per look-ahead step).</summary>
         public int Halves;
+        /// <summary>Beyond this distance from its centre no look-ahead step can come within reach of a place.</summary>
+        public float Far;
     }
 
     /// <summary>Look-ahead steps of <see cref="Danger"/>, a quarter of a second apart.</summary>
@@ -229,15 +231,24 @@ public sealed class AutoplayBot : Component
     public Vector2 LastTarget => _lastTarget;
 
     /// <summary>Cost of an enemy for a move from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private const float CellRadius = 0.3f, Margin = 0.3f;
+
     private float Danger(in Threat t, Vector2 from, Vector2 to)
     {
-        const float cellRadius = 0.3f, margin = 0.3f;
-        float touch = t.Radius + cellRadius;
-        float reach = touch + margin;
+        float touch = t.Radius + CellRadius;
+        float reach = touch + Margin;
         var p0 = new Vector2(t.Position.X, t.Position.Y);
         var v = new Vector2(t.Velocity.X, t.Velocity.Y);
         float cost = 0f;
-        for (int k = 0; k < LookAhead; k++)
+        var away = p0 - to;
+        if (away.LengthSquared() > t.Far * t.Far)
+        {
+            // Too far for any step to come within reach: only the room it leaves now counts.
+            var h = _halves[t.Halves];
+            float d = h == Vector2.Zero ? away.Length() : DistanceToSegment(to, p0 - h, p0 + h);
+            cost += 0.6f / (d * d);
+        }
+        else for (int k = 0; k < LookAhead; k++)
         {
             float time = k * LookStep;
             var c = p0 + v * time;
@@ -337,7 +348,8 @@ public sealed class AutoplayBot : Component
             float cos = MathF.Cos(a), sin = MathF.Sin(a);
             _halves[index + k] = new Vector2(half.X * cos - half.Y * sin, half.X * sin + half.Y * cos);
         }
-        _threats.Add(new Threat { Position = p, Velocity = v, Radius = radius, Halves = index });
+        float far = radius + CellRadius + Margin + new Vector2(v.X, v.Y).Length() * (LookAhead - 1) * LookStep + half.Length();
+        _threats.Add(new Threat { Position = p, Velocity = v, Radius = radius, Halves = index, Far = far });
     }
 
     // Revive offer and result ------------------------------------------------------------------------------
