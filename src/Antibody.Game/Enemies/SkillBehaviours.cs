@@ -915,6 +915,8 @@ public sealed class ParasiticMovement : EnemyMovement
         targetMovement = host.movement ?? host.GetComponent<Movement>();
         targetBase = host;
         isTarget = true;
+        // While it rides, the circle has nothing to find: off, so a crowd around it costs no contacts.
+        if (TargetCollider != null) TargetCollider.Enabled = false;
     }
 
     private bool HostAlive =>
@@ -952,6 +954,7 @@ public sealed class ParasiticMovement : EnemyMovement
         targetBase = null;
         isTarget = false;
         if (movement != null) movement.nowSpeed = movement.originSpeed;
+        if (TargetCollider != null && SkillKit.Alive(enemyBase)) TargetCollider.Enabled = true;
         TargetInPoint();
     }
 

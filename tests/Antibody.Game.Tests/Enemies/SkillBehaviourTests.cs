@@ -363,12 +363,14 @@ public class SkillBehaviourTests
         f.S.PastInvincibility();
         var p = f.Behaviour<ParasiticMovement>(parasite);
         Assert.True(p.isTarget);
+        Assert.False(parasite.sense!.Enabled); // riding, it looks for nobody
 
         host.Death(false);
         f.S.Step();
 
         Assert.False(p.isTarget);
         Assert.Null(p.target);
+        Assert.True(parasite.sense!.Enabled);
         Assert.Equal(parasite.movement!.originSpeed, parasite.movement.nowSpeed);
 
         parasite.Death(false);
