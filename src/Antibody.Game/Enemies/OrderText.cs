@@ -60,8 +60,15 @@ public sealed class OrderText : Component
         boxSize = BoxSize(text.Length);
         size = SizeOf(enemy);
         if (!enemy.isDead) text.SetShown(isEnable);
-        isEnable = !IsCovered(enemy);
+        // The cover test is a physics query per enemy; each number takes it every third frame, in turn with
+        // its neighbours, which a player cannot tell from every frame.
+        if ((Scene.Time.FrameCount + _phase) % CoverStride == 0) isEnable = !IsCovered(enemy);
     }
+
+    /// <summary>Frames between two cover tests of one number.</summary>
+    public const int CoverStride = 3;
+    private static int s_phases;
+    private readonly int _phase = s_phases++ % CoverStride;
 
     /// <summary>
     /// The drawing order of the enemy at <paramref name="enemy"/>: with w the index of its wave node, the

@@ -73,6 +73,9 @@ public class OrderTextTests
         return n;
     }
 
+    // A number takes its cover test every few frames and shows the result the frame after.
+    private const int Settle = OrderText.CoverStride + 1;
+
     [Fact]
     public void A_number_under_a_later_drawn_enemy_is_hidden_and_shows_again_when_it_moves_off_or_dies()
     {
@@ -84,34 +87,34 @@ public class OrderTextTests
         Assert.Equal(new Vector2(3.6f, 3.6f), Order(under).boxSize);
         Assert.Equal(2 + 1, DigitsDrawn(under)); // "10" on its plate
 
-        // An enemy drawn after it sits right on its number: hidden the next frame.
+        // An enemy drawn after it sits right on its number: hidden once its next cover test has run.
         var label = Label(under);
         over.Transform.LocalPosition = new Vector3(label.X - 0.2f, label.Y + 0.2f, 0f);
-        s.Step(2);
+        s.Step(Settle);
         Assert.False(under.text!.IsShown);
         Assert.Equal(0, DigitsDrawn(under));
         Assert.True(over.text!.IsShown, "the upper enemy's number is hidden by one drawn before it");
 
         // Away again: shown.
         over.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
-        s.Step(2);
+        s.Step(Settle);
         Assert.True(under.text.IsShown);
         Assert.Equal(3, DigitsDrawn(under));
 
         // An enemy drawn before it never hides its number.
         label = Label(over);
         under.Transform.LocalPosition = new Vector3(label.X - 0.2f, label.Y + 0.2f, 0f);
-        s.Step(2);
+        s.Step(Settle);
         Assert.True(over.text.IsShown);
 
         // A dying enemy on it does not hide it.
         over.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         label = Label(under);
         other.Transform.LocalPosition = new Vector3(label.X - 0.2f, label.Y + 0.2f, 0f);
-        s.Step(2);
+        s.Step(Settle);
         Assert.False(under.text.IsShown);
         other.isDead = true;
-        s.Step(2);
+        s.Step(Settle);
         Assert.True(under.text.IsShown);
     }
 
