@@ -85,32 +85,6 @@ public static class EnemyFactory
         return root;
     }
 
-    /// <summary>Drawing order of the slowing germ's tether: just under the enemies, over the field.</summary>
-    public const int TetherSortingOrder = SortingOrder - 1;
-    /// <summary>Height of the tether in its own space (the behaviour sets its size to (length, this)).</summary>
-    public const float TetherHeight = 1.93f;
-    /// <summary>
-    /// Scale of the tether object: its length is counted as 3.5 own units per world unit of distance (times
-    /// 2 − the size's scale), so at this scale it reaches the cell from an enemy of full size and nearly so from the smallest.
-    /// </summary>
-    public const float TetherScale = 1f / 3.5f;
-
-    /// <summary>
-    /// A new tether of the slowing germ under <paramref name="parent"/>, switched off: a sprite renderer named
-    /// "SlowBar" with the strand "fx/tether", pivoted at its left end so a longer size reaches further toward the cell.
-    /// </summary>
-    public static GameObject CreateTether(Scene scene, Transform? parent)
-    {
-        var bar = scene.CreateObject("SlowBar", parent?.GameObject);
-        bar.Transform.LocalScale = new Vector3(TetherScale, TetherScale, 1f);
-        var sprite = bar.AddComponent<SpriteRenderer>();
-        sprite.Sprite = EnemyLooks.Library.Get(Looks.SpriteLibrary.Tether);
-        sprite.SortingOrder = TetherSortingOrder;
-        sprite.Size = Vector2.Zero;
-        bar.SetActive(false);
-        return bar;
-    }
-
     /// <summary>A new boss object: an enemy object that also carries <see cref="BossBase"/>.</summary>
     public static GameObject CreateBoss(Scene scene, Transform? parent)
     {

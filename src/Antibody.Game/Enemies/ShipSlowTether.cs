@@ -14,7 +14,7 @@ namespace Antibody.Game.Enemies;
 public static class ShipSlowTether
 {
     /// <summary>The strand's picture: a horizontal strand whose pivot is its left end.</summary>
-    public const string SpriteName = "fx/tether";
+    public const string SpriteName = Looks.SpriteLibrary.Tether;
     /// <summary>Name of the scene's pool of strands.</summary>
     public const string PoolName = "ShipSlowTether";
     /// <summary>Drawn just under the enemies.</summary>

@@ -152,12 +152,11 @@ public static class EnemySheet
     private static void Tether(Scene scene, GameObject root, Puppet puppet)
     {
         if (root.Transform.ChildCount > 2) return;
-        var bar = EnemyFactory.CreateTether(scene, root.Transform);
-        bar.SetActive(true);
+        var bar = ShipSlowTether.Create(scene, root.Transform, SizeType.Size_1_0);
         var to = new Vector2(1.6f, -1.4f);
         bar.Transform.LocalRotation = MathF.Atan2(to.X, to.Y) * (-180f / MathF.PI) + 90f;
         float length = to.Length() * (2f - 1f) * 3.5f;
-        bar.GetComponent<SpriteRenderer>()!.Size = new Vector2(length, EnemyFactory.TetherHeight);
+        bar.GetComponent<SpriteRenderer>()!.Size = new Vector2(length, ShipSlowMovement.Thickness);
         bar.GetComponent<SpriteRenderer>()!.Color = EnemyLooks.eyeGradient.Evaluate(1f);
     }
 

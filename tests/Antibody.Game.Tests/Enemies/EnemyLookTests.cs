@@ -451,20 +451,18 @@ public class EnemyLookTests
     {
         using var s = new EnemyScene();
         var enemy = s.Enemy(EnemyType.ShipSlow);
-        var tether = EnemyFactory.CreateTether(s.Scene, enemy.Transform);
-        Assert.False(tether.ActiveSelf);
+        var tether = ShipSlowTether.Create(s.Scene, enemy.Transform, SizeType.Size_1_0);
         var bar = tether.GetComponent<SpriteRenderer>()!;
         Assert.Equal(SpriteLibrary.Tether, bar.Sprite!.Name);
-        tether.SetActive(true);
 
         foreach (float length in new[] { 2.5f, 11.5f })
         {
-            bar.Size = new System.Numerics.Vector2(length, EnemyFactory.TetherHeight);
+            bar.Size = new System.Numerics.Vector2(length, ShipSlowMovement.Thickness);
             var list = new DrawList();
             bar.Render(list);
             var box = Box(list[0]);
             Assert.Equal(0f, box.MinX, 4);
-            Assert.Equal(length * EnemyFactory.TetherScale, box.MaxX, 3);
+            Assert.Equal(length * ShipSlowTether.ScaleFor(SizeType.Size_1_0), box.MaxX, 3);
             Assert.Equal(0f, (box.MinY + box.MaxY) / 2f, 4);
         }
     }
