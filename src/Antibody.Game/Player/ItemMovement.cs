@@ -77,9 +77,11 @@ public sealed class ItemMovement : Component, IPoolable
         if (pos.Y < BackgroundState.down - PictureHeight()) ItemCapsule.Remove(GameObject);
     }
 
+    private SpriteRenderer? _picture;
+
     private float PictureHeight()
     {
-        var picture = GetComponent<SpriteRenderer>();
+        var picture = _picture ??= GetComponent<SpriteRenderer>();
         if (picture == null) return 0f;
         if (picture.Size is Vector2 size) return size.Y * MathF.Abs(Transform.LossyScale.Y);
         return picture.Sprite != null ? picture.Sprite.WorldSize.Y * MathF.Abs(Transform.LossyScale.Y) : 0f;
