@@ -105,6 +105,7 @@ public sealed class Bullet : Component, IPoolable
 
         string damage = player != null ? (upgraded ? player.DoubledFirePower : player.FirePower) : PlayerLookups.DefaultFirePower;
         enemy.AttackEnemy(damage);
+        DamageTally.Add(Scene, DamageSource.Cell, damage);
 
         if (PlayerLookups.ItemOn(ItemType.CoinUp)) CoinManager.instance?.CollectResource(GameObject, 1);
         if (PlayerLookups.ItemOn(ItemType.KnockBack))

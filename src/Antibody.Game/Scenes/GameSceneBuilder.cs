@@ -1,4 +1,5 @@
 using Antibody.Engine;
+using Antibody.Game.Companions;
 using Antibody.Game.Core;
 using Antibody.Game.Data;
 using Antibody.Game.Economy;
@@ -67,6 +68,7 @@ public static class GameSceneBuilder
         var sprites = new SpriteLibrary(scene.Log);
         scene.SetService(sprites);
         EnemyLooks.Use(sprites);
+        CompanionLooks.Use(sprites);
         if (!setup.Headless) sprites.PaintAll();
         if (setup.Sounds) RegisterSounds(scene.Audio);
         else scene.Audio.Log = NullLog.Instance; // no clips on purpose: the game's plays are not mistakes then
@@ -82,6 +84,8 @@ public static class GameSceneBuilder
         flow.Spawner.ItemTypePool = ItemCapsule.TypePool(sprites);
 
         var cell = PlayerFactory.CreateCell(scene);
+        scene.SetService(new DamageTally());
+        CompanionFactory.Create(scene, cell);
 
         var kit = new UiKit(sprites);
         var ui = GameUi.Build(scene, kit, tables.LevelDB.RowCount);
