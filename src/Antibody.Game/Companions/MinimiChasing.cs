@@ -1,8 +1,12 @@
+using System.Numerics;
 using Antibody.Engine;
 
 namespace Antibody.Game.Companions;
 
-/// <summary>Makes the companion group follow the cell, or ride on it.</summary>
+/// <summary>
+/// Makes the companion group follow the cell at 9 units per second, or ride on it (a child of the cell drawn in
+/// to its centre): all the time for the circling kind, and during most kinds' special skill.
+/// </summary>
 public sealed class MinimiChasing : Component
 {
     public Player.Player? player;
@@ -10,4 +14,34 @@ public sealed class MinimiChasing : Component
     public bool isEnable;
     public float speedMultiply = 0.9f;
     public float moveSpeed = 10f;
+
+    protected override void Update()
+    {
+        var cell = player?.Transform;
+        if (cell == null || player!.IsDestroyed) return;
+        float step = moveSpeed * speedMultiply * Scene.Time.DeltaTime;
+        if (!isEnable)
+        {
+            if (Transform.Parent != null)
+            {
+                Transform.SetParent(null, worldPositionStays: true);
+                Transform.Position = cell.Position;
+            }
+            Transform.Position = MoveTowards(Transform.Position, cell.Position, step);
+        }
+        else
+        {
+            if (Transform.Parent == null) Transform.SetParent(cell, worldPositionStays: true);
+            Transform.LocalPosition = MoveTowards(Transform.LocalPosition, Vector3.Zero, step);
+        }
+    }
+
+    /// <summary><paramref name="from"/> moved toward <paramref name="to"/> by at most <paramref name="maxStep"/>.</summary>
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length <= maxStep || length < 1e-6f) return to;
+        return from + d / length * maxStep;
+    }
 }

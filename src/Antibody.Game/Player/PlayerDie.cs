@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Companions;
 using Antibody.Game.Core;
 using Antibody.Game.Frontend;
 
@@ -30,6 +31,8 @@ public sealed class PlayerDie : Component
     public bool isInvi = true;
     public float timer;
     public float term;
+    /// <summary>The companions beside the cell (linked by the companion factory; four entries are used).</summary>
+    public Minimi?[] minimi = new Minimi?[4];
 
     private Player? _player;
     private readonly Action _closeUpStart, _reviveCell, _gameOver, _playerCameraShake;
@@ -249,7 +252,38 @@ public sealed class PlayerDie : Component
     }
 
     // The companions beside the cell stop, restart and react with it.
-    private static void MinimiStop() { }
-    private static void MinimiPlay() { }
-    private static void MinimiGameOver() { }
+
+    /// <summary>Each flying companion freezes and may no longer attack.</summary>
+    private void MinimiStop()
+    {
+        for (int i = 0; i < minimi.Length; i++)
+        {
+            var m = minimi[i];
+            if (m == null || m.IsDestroyed || !m.GameObject.ActiveInHierarchy) continue;
+            m.MinimiMoveStop();
+            m.CanAttack = false;
+        }
+    }
+
+    /// <summary>Each flying companion moves and may attack again.</summary>
+    private void MinimiPlay()
+    {
+        for (int i = 0; i < minimi.Length; i++)
+        {
+            var m = minimi[i];
+            if (m == null || m.IsDestroyed || !m.GameObject.ActiveInHierarchy) continue;
+            m.MinimiRevive();
+            m.CanAttack = true;
+        }
+    }
+
+    /// <summary>Every companion plays its game-over reaction.</summary>
+    private void MinimiGameOver()
+    {
+        for (int i = 0; i < minimi.Length; i++)
+        {
+            var m = minimi[i];
+            if (m != null && !m.IsDestroyed) m.MinimiGameOver();
+        }
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Companions;
+using Antibody.Game.Core;
 using Antibody.Game.Economy;
 using Antibody.Game.Enemies;
 
@@ -37,7 +39,7 @@ public sealed class ShockWave : Component
     public List<Target> hitedTargetContainer = new();
     /// <summary>Half the opening, in degrees.</summary>
     public float horizontalViewHalfAngle;
-    /// <summary>The owner's power: a whole number in decimal text.</summary>
+    /// <summary>The owner's power: a whole number in decimal text (the companions' power whenever they are in the scene).</summary>
     public string minimiPower = "0";
 
     /// <summary>With <see cref="DebugMode"/>: the enemies found by the last search (their centres).</summary>
@@ -120,6 +122,8 @@ public sealed class ShockWave : Component
     /// <summary>Pushes and damages every enemy the search finds; nothing happens when there is none.</summary>
     public void StartShockWave()
     {
+        var stats = MinimiStatBase.For(Scene);
+        if (stats != null) minimiPower = stats.minimiPower;
         var targets = FindViewTargets();
         if (targets.Count == 0) return;
         string damage = Damage;
@@ -130,7 +134,10 @@ public sealed class ShockWave : Component
             if (root == null || root.IsDestroyed) continue;
             var push = t.nuckbackPos * PushFactor;
             root.GetComponent<Movement>()?.Reaction(new Vector3(push.X, push.Y, 0f));
-            root.GetComponent<EnemyBase>()?.AttackEnemy(damage);
+            var enemy = root.GetComponent<EnemyBase>();
+            if (enemy == null) continue;
+            enemy.AttackEnemy(damage);
+            DamageTally.Add(Scene, DamageSource.ShockWave, damage);
         }
     }
 
