@@ -20,7 +20,17 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Scene.PlacementChanges++;
+        }
+    }
+    private int _layer;
     public Scene Scene { get; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }

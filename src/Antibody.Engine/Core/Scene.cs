@@ -44,6 +44,13 @@ public sealed class Scene
     public Scheduler Scheduler { get; }
     public CoroutineRunner Coroutines { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>
+    /// Counts changes that can move a collider or change what it meets: a transform's position, rotation, scale
+    /// or parent, an object's layer, a collider's shape. The physics world looks over its colliders again only
+    /// when this changed since it last did.
+    /// </summary>
+    internal int PlacementChanges;
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }

@@ -31,6 +31,7 @@ public sealed class Transform
 
     private void Touch()
     {
+        GameObject.Scene.PlacementChanges++;
         Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }

@@ -51,7 +51,11 @@ public abstract class Collider2D : Component
     /// <summary>True when the point lies inside the shape (edges included).</summary>
     public bool OverlapPoint(Vector2 point) => Geometry.ContainsPoint(CurrentShape(), point);
 
-    protected void MarkShapeDirty() => _shapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        _shapeDirty = true;
+        if (GameObject != null) Scene.PlacementChanges++;
+    }
 
     protected internal sealed override void OnEnable() => Scene.Physics.Register(this);
     protected internal sealed override void OnDisable() => Scene.Physics.Unregister(this);

@@ -166,6 +166,7 @@ public sealed class PhysicsWorld
         c.Oversized = false;
         c.Placed = false;
         _colliders.Add(c);
+        _mustRefresh = true;
     }
 
     internal void Unregister(Collider2D c)
@@ -224,8 +225,17 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings every collider's shape and cells up to date with its transform.</summary>
+    // The scene's placement count when the colliders were last looked over, and whether one joined (or the
+    // cells were emptied) since: queries between two changes (a number's cover test after another's) skip the pass.
+    private int _refreshedAt;
+    private bool _mustRefresh = true;
+
     private void Refresh()
     {
+        int changes = _scene.PlacementChanges;
+        if (!_mustRefresh && changes == _refreshedAt) return;
+        _refreshedAt = changes;
+        _mustRefresh = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -387,6 +397,7 @@ public sealed class PhysicsWorld
 
     private void ClearCells()
     {
+        _mustRefresh = true;
         Array.Clear(_nodes, 0, _nodesUsed);
         _nodesUsed = 0;
         _freeNode = -1;

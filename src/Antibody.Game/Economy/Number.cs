@@ -321,12 +321,13 @@ public sealed class Number : Component
     {
         if (b == 0) return "0";
         // Kills divide the same strings again and again (a coin's value on an older stage, a split's health):
-        // the last few results are kept, keyed by the dividend's reference, and handed out again.
+        // the last few dozen results are kept, keyed by the dividend's text (each enemy of a wave may carry its own
+        // copy of the same health), and handed out again.
         var memo = t_divideMemo ??= new DivideMemo[DivideMemoSize];
         for (int i = 0; i < memo.Length; i++)
         {
             ref var m = ref memo[i];
-            if (ReferenceEquals(m.Dividend, a) && m.Divisor == b) return m.Result!;
+            if (m.Divisor == b && string.Equals(m.Dividend, a, StringComparison.Ordinal)) return m.Result!;
         }
         string result = DivideCore(a, b);
         ref var slot = ref memo[t_divideNext];
@@ -344,7 +345,7 @@ public sealed class Number : Component
         public string? Result;
     }
 
-    private const int DivideMemoSize = 4;
+    private const int DivideMemoSize = 32;
     [ThreadStatic] private static DivideMemo[]? t_divideMemo;
     [ThreadStatic] private static int t_divideNext;
 

@@ -191,4 +191,38 @@ public class QueryTests
         Assert.True(Vector2.Distance(-dir, hits[0].Normal) < 1e-3f);
         Assert.True(Vector2.Distance(new Vector2(5, 5) - dir, hits[0].Point) < 1e-3f);
     }
+
+    // Queries skip looking over the colliders while nothing changed; each of these changes must still show.
+    public static TheoryData<string> ChangesBetweenQueries => new() { "moved", "parent moved", "scaled", "radius", "offset", "layer", "switched on" };
+
+    [Theory]
+    [MemberData(nameof(ChangesBetweenQueries))]
+    public void AQueryRightAfterAnotherSeesEveryChangeInBetween(string change)
+    {
+        var f = new PhysicsFixture();
+        var holder = f.Scene.CreateObject("holder");
+        var c = f.Circle("c", 3, 0, 0.2f, layer: 8);
+        c.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var other = f.Circle("other", -3, 0, 0.2f, layer: 8);
+        if (change == "switched on") c.Enabled = false;
+        var buffer = new Collider2D[4];
+        // The first query places everything; nothing runs a physics step in between.
+        Assert.Equal(0, f.Physics.OverlapCircle(Vector2.Zero, 1f, buffer, 1 << 8));
+
+        switch (change)
+        {
+            case "moved": c.Transform.Position = new Vector3(0.5f, 0, 0); break;
+            case "parent moved": holder.Transform.Position = new Vector3(-2.5f, 0, 0); break;
+            case "scaled": c.Transform.LocalScale = new Vector3(20f, 20f, 1f); break;
+            case "radius": c.Radius = 2.5f; break;
+            case "offset": c.Offset = new Vector2(-2.8f, 0); break;
+            case "layer": c.GameObject.Layer = 3; other.Transform.Position = Vector3.Zero; break;
+            case "switched on": c.Transform.Position = Vector3.Zero; c.Enabled = true; break;
+        }
+
+        int n = f.Physics.OverlapCircle(Vector2.Zero, 1f, buffer, 1 << 8);
+        string[] expected = change == "layer" ? new[] { "other" } : new[] { "c" };
+        Assert.Equal(expected, Names(buffer, n));
+        if (change == "layer") Assert.Equal(new[] { "c" }, Names(buffer, f.Physics.OverlapCircle(new Vector2(3, 0), 1f, buffer, 1 << 3)));
+    }
 }

@@ -219,6 +219,23 @@ public class NumberFastPathTests
         }));
     }
 
+    [Fact]
+    public void Halving_the_healths_of_many_waves_in_turn_makes_each_half_once()
+    {
+        // Each enemy may carry its own copy of its wave's health; splits of a dozen waves interleave.
+        var healths = Enumerable.Range(1, 12).Select(w => (w * 7_777_777_777_777L).ToString()).ToArray();
+        var halves = healths.Select(h => Number.Divide(h, 2)).ToArray();
+        for (int w = 0; w < healths.Length; w++)
+        {
+            Assert.Equal((long.Parse(healths[w]) / 2).ToString(), halves[w]);
+            Assert.Same(halves[w], Number.Divide(new string(healths[w].AsSpan()), 2));
+        }
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            for (int w = 0; w < healths.Length; w++) Number.Divide(healths[w], 2);
+        }));
+    }
+
     /// <summary>Bytes the runtime takes for a string of <paramref name="length"/> characters, measured.</summary>
     private static long StringBytes(int length)
     {
