@@ -37,7 +37,7 @@ public enum ShotLook
 /// shots that burst, "idle_special" and "bomb_special" on the ice shot and orb. The weapons that flash once per
 /// attack (<see cref="ShotLook.NtrLaser"/>, <see cref="ShotLook.MylWave"/>) and the hit effect show nothing in
 /// their set-up pose and play their flash as "idle", ending with nothing visible. Every animation keys every
-/// bone and slot, so a reused puppet never keeps a fade or a swell of an earlier one.
+/// value any of its skeleton's animations moves, so a reused puppet never keeps a fade or a swell of an earlier one.
 /// </para>
 /// <para>
 /// Sizes are in the object's own units at scale 1 (world units for an object at scale 1 with no scaled
@@ -84,7 +84,7 @@ public static class CompanionLooks
         ShotLook.BmtShot or ShotLook.BmtOrb => ShotRadius,
         ShotLook.NtrLaser => LaserWidth / 2f,
         ShotLook.NtrBeam => BeamWidth / 2f,
-        ShotLook.AosShot => 0.2f,
+        ShotLook.AosShot => 0.25f,
         ShotLook.FvrShot => 0.3f,
         ShotLook.FvrSkillShot => 0.22f,
         ShotLook.FvrBurn => BurnRadius,
