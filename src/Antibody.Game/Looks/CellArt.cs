@@ -69,20 +69,15 @@ public sealed class SkinPalette
     }
 }
 
-/// <summary>Painters of the player's cell, its faces and the companions. Drawing unit: one body radius.</summary>
+/// <summary>Painters of the player's cell and its faces (the companions in <see cref="CompanionArt"/> wear the same cells). Drawing unit: one body radius.</summary>
 internal static class CellArt
 {
     public const int CellSprite = 240;
     public const int CellRadiusPixels = 96;
-    public const int CompanionSprite = 144;
-    public const int CompanionRadiusPixels = 46;
     private static readonly SKColor Ink = Canvas.Hex("#2B2545");
 
     public static PixelImage PaintCell(int skin) =>
         Canvas.PaintCentred(CellSprite, CellSprite, CellRadiusPixels, c => Cell(c, SkinPalette.For(skin), 1f));
-
-    public static PixelImage PaintCompanion(int kind) =>
-        Canvas.PaintCentred(CompanionSprite, CompanionSprite, CompanionRadiusPixels, c => Companion(c, kind));
 
     private static SKPath CellPath(int skin)
     {
@@ -91,7 +86,8 @@ internal static class CellArt
         return Canvas.Polar(120, a => 1f + 0.035f * MathF.Sin(a * 11f) + 0.02f * MathF.Sin(a * 5f + 1f));
     }
 
-    private static void Cell(SKCanvas c, SkinPalette pal, float detail)
+    /// <summary>A cell of skin <paramref name="pal"/>: membrane, pattern, lobed nucleus and gloss (the companions wear it too).</summary>
+    internal static void Cell(SKCanvas c, SkinPalette pal, float detail)
     {
         using var body = CellPath(pal.Index);
         Canvas.GlowCircle(c, 0, 0, 1.05f, pal.ParticleSk.Alpha(0.55f), 0.1f);
@@ -242,92 +238,4 @@ internal static class CellArt
             c.DrawPath(m, p);
         }
     }
-
-    // ---- companions ----
-
-    private static void Companion(SKCanvas c, int kind)
-    {
-        var pal = SkinPalette.ForCompanion(kind);
-        var ink = pal.NucleusSk;
-        var dark = ink.Darker(0.45f);
-        // a feature behind or on top of the head, one per kind
-        switch (kind)
-        {
-            case 0: // Bmt_Jr: fuse with a spark
-                using (var f = Canvas.Stroke(dark, 0.12f)) c.DrawLine(0.3f, -0.8f, 0.55f, -1.2f, f);
-                Canvas.GlowCircle(c, 0.58f, -1.25f, 0.16f, Canvas.Hex("#FFD23F"), 0.06f);
-                break;
-            case 1: // Mkr_Jr: little wings
-                using (var w = Canvas.Fill(SKColors.White.Alpha(0.9f)))
-                using (var o = Canvas.Stroke(dark, 0.06f))
-                    foreach (float s in new[] { -1f, 1f })
-                    {
-                        var r = new SKRect(s * 0.75f - 0.35f, -0.7f, s * 0.75f + 0.35f, -0.05f);
-                        c.DrawOval(r, w); c.DrawOval(r, o);
-                    }
-                break;
-            case 2: // Ntr_Jr: antenna with a glowing tip
-                using (var a = Canvas.Stroke(dark, 0.08f)) c.DrawLine(0, -0.85f, 0, -1.15f, a);
-                Canvas.GlowCircle(c, 0, -1.2f, 0.14f, Canvas.Hex("#FF5A5A"), 0.05f);
-                break;
-            case 3: // Aos_Jr: a sprout
-                using (var leaf = Canvas.Fill(Canvas.Hex("#4CC864")))
-                {
-                    c.DrawOval(new SKRect(-0.42f, -1.28f, -0.02f, -0.98f), leaf);
-                    c.DrawOval(new SKRect(0.02f, -1.28f, 0.42f, -0.98f), leaf);
-                }
-                break;
-            case 4: // Fvr_Jr: flame tuft
-                using (var fl = Canvas.Fill(Canvas.Hex("#FF8A2A")))
-                using (var p = new SKPath())
-                {
-                    p.MoveTo(-0.35f, -0.8f); p.QuadTo(-0.3f, -1.2f, 0, -1.35f); p.QuadTo(0.05f, -1.05f, 0.35f, -0.8f); p.Close();
-                    c.DrawPath(p, fl);
-                }
-                break;
-            case 5: // Pin_Jr: spikes
-                using (var sp = Canvas.Fill(dark))
-                    for (int i = -1; i <= 1; i++)
-                    {
-                        using var t = new SKPath();
-                        t.MoveTo(i * 0.35f - 0.14f, -0.85f); t.LineTo(i * 0.4f, -1.28f); t.LineTo(i * 0.35f + 0.14f, -0.85f); t.Close();
-                        c.DrawPath(t, sp);
-                    }
-                break;
-            case 6: // Cry_Jr: ice crystal
-                using (var ice = Canvas.Fill(Canvas.Hex("#AEE6FF")))
-                using (var o = Canvas.Stroke(dark, 0.05f))
-                using (var d = new SKPath())
-                {
-                    d.MoveTo(0, -1.35f); d.LineTo(0.2f, -1.05f); d.LineTo(0, -0.75f); d.LineTo(-0.2f, -1.05f); d.Close();
-                    c.DrawPath(d, ice); c.DrawPath(d, o);
-                }
-                break;
-            case 8: // Myl_Jr: shield halo
-                using (var r = Canvas.Stroke(ink.Alpha(0.6f), 0.08f)) c.DrawCircle(0, 0, 1.25f, r);
-                break;
-            case 9: // Elc_Jr: lightning antennae
-                using (var z = Canvas.Stroke(Canvas.Hex("#E4B300"), 0.1f))
-                using (var p = new SKPath())
-                {
-                    p.MoveTo(-0.3f, -0.85f); p.LineTo(-0.45f, -1.05f); p.LineTo(-0.3f, -1.1f); p.LineTo(-0.45f, -1.32f);
-                    p.MoveTo(0.3f, -0.85f); p.LineTo(0.45f, -1.05f); p.LineTo(0.3f, -1.1f); p.LineTo(0.45f, -1.32f);
-                    c.DrawPath(p, z);
-                }
-                break;
-        }
-        using var body = Canvas.Polar(72, a => 1f + 0.03f * MathF.Sin(a * 7f));
-        Canvas.Shadow(c, body, 0.08f, 0.06f, 0.25f);
-        Canvas.Body(c, body, SKColors.White, pal.BodySk, pal.BodySk.Darker(0.15f), dark, 0.09f);
-        c.Save();
-        c.ClipPath(body, SKClipOperation.Intersect, true);
-        if (kind == 7) // Ban_Jr: headband
-            using (var band = Canvas.Fill(ink.Alpha(0.8f))) c.DrawRect(new SKRect(-1.1f, -0.62f, 1.1f, -0.38f), band);
-        using (var n = Canvas.Fill(ink.Alpha(0.25f))) c.DrawOval(new SKRect(-0.5f, 0.35f, 0.5f, 0.85f), n);
-        c.Restore();
-        Canvas.Gloss(c, -0.3f, -0.55f, 0.38f, 0.18f, 0.85f);
-    }
-
-    public static PixelImage PaintCompanionFace(string mood) =>
-        Canvas.PaintCentred(CompanionSprite, CompanionSprite, CompanionRadiusPixels, c => { c.Scale(1.15f); Face(c, mood, 0.05f); });
 }

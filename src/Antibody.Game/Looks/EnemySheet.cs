@@ -161,7 +161,7 @@ public static class EnemySheet
     }
 
     /// <summary>Draws a drawing list's world sprites with Skia, <paramref name="toCanvas"/> mapping world units to sheet pixels.</summary>
-    private static void Rasterise(SKCanvas c, DrawList list, SKMatrix toCanvas, Dictionary<Engine.Sprite, SKImage> images)
+    internal static void Rasterise(SKCanvas c, DrawList list, SKMatrix toCanvas, Dictionary<Engine.Sprite, SKImage> images)
     {
         using var paint = new SKPaint { IsAntialias = true };
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);

@@ -157,8 +157,10 @@ public static class LookGallery
             for (int k = 0; k < SkinPalette.Companions.Count; k++)
             {
                 float px = x - 72 + (k % 4) * 48, py = y - 60 + (k / 4) * 60;
-                Put(c, lib.Get("minimi/" + SkinPalette.Companions[k]), px, py, 160, Engine.Color.White);
-                Put(c, lib.Get("minimi/face_idle"), px, py, 160, Engine.Color.White);
+                if (CompanionArt.HasBack(k)) Put(c, lib.Get(SpriteLibrary.CompanionPart(k, "back")), px, py, 110, Engine.Color.White);
+                Put(c, lib.Get(SpriteLibrary.CompanionPart(k, "body")), px, py, 110, Engine.Color.White);
+                Put(c, lib.Get(SpriteLibrary.CompanionPart(k, "mark")), px, py, 110, Engine.Color.White);
+                Put(c, lib.Get("minimi/face_idle"), px, py, 110, Engine.Color.White);
             }
         }));
         for (int t = 0; t < ChapterTheme.Count; t++)

@@ -24,6 +24,7 @@ public sealed class SpriteLibrary
         _log = log ?? NullLog.Instance;
         AddGerms();
         AddCell();
+        AddCompanions();
         AddEffects();
         AddBackgrounds();
         AddUi();
@@ -164,17 +165,59 @@ public sealed class SpriteLibrary
             string m = mood;
             Add("cell/face_" + mood, CellArt.CellSprite, CellArt.CellSprite, f, () => CellArt.PaintFace(m));
         }
+    }
+
+    /// <summary>The sprite name of a companion part: "minimi/Bmt_Jr/body", "…/mark", "…/back", "…/glow".</summary>
+    public static string CompanionPart(int kind, string part) => "minimi/" + SkinPalette.Companions[Math.Clamp(kind, 0, SkinPalette.Companions.Count - 1)] + "/" + part;
+
+    /// <summary>The companions' faces ("minimi/face_idle", "…_blink", "…_focus", "…_die"), shared by every kind.</summary>
+    public static readonly IReadOnlyList<string> CompanionMoods = new[] { "idle", "blink", "focus", "die" };
+
+    /// <summary>The companions' projectile sprites that are their own (the others are the "shot/…" and "fx/…" sprites).</summary>
+    public const string BombShot = "minimi/shot/bomb", BombOrb = "minimi/shot/bomb_orb", SpikeShot = "minimi/shot/spike",
+        GiantSpike = "minimi/shot/giant_spike", IceOrb = "minimi/shot/ice_orb", DrillShot = "minimi/shot/drill",
+        DrillOrb = "minimi/shot/drill_orb", SparkBall = "minimi/shot/spark", FlameTongue = "minimi/shot/tongue",
+        Wave = "minimi/wave", HitBurst = "minimi/hit";
+
+    /// <summary>Pixels of one drawing unit (a projectile's radius) in the companion projectile sprites.</summary>
+    public const int ShotUnit = 40;
+
+    /// <summary>Width and height of the shock-wave sprite; its pivot is the bottom centre, its radius the height.</summary>
+    public const int WaveWidth = 256, WaveHeight = 256;
+
+    private void AddCompanions()
+    {
+        const float f = LookUnits.Field;
+        const int s = CompanionArt.Sprite, u = CompanionArt.Unit;
         for (int k = 0; k < SkinPalette.Companions.Count; k++)
         {
             int kind = k;
-            Add("minimi/" + SkinPalette.Companions[k], CellArt.CompanionSprite, CellArt.CompanionSprite, f, () => CellArt.PaintCompanion(kind));
+            AddCentred(CompanionPart(k, "body"), s, s, f, u, c => CompanionArt.Body(c, kind));
+            AddCentred(CompanionPart(k, "mark"), s, s, f, u, c => CompanionArt.Mark(c, kind));
+            if (CompanionArt.HasBack(k)) AddCentred(CompanionPart(k, "back"), s, s, f, u, c => CompanionArt.Back(c, kind));
+            AddCentred(CompanionPart(k, "glow"), s, s, f, u, c => CompanionArt.Glow(c, kind));
         }
-        foreach (var mood in new[] { "idle", "blink" })
+        foreach (var mood in CompanionMoods)
         {
             string m = mood;
-            Add("minimi/face_" + mood, CellArt.CompanionSprite, CellArt.CompanionSprite, f, () => CellArt.PaintCompanionFace(m));
+            AddCentred("minimi/face_" + mood, s, s, f, u, c => CompanionArt.Face(c, m));
         }
+        const int w = 96;
+        AddCentred(BombShot, w, w, f, ShotUnit, c => CompanionArt.Bomb(c, false));
+        AddCentred(BombOrb, w, w, f, ShotUnit, c => CompanionArt.Bomb(c, true));
+        AddCentred(SpikeShot, w, w, f, ShotUnit, c => CompanionArt.SpikeStar(c, false));
+        AddCentred(GiantSpike, w, w, f, ShotUnit, c => CompanionArt.SpikeStar(c, true));
+        AddCentred(IceOrb, w, w, f, ShotUnit, CompanionArt.IceOrb);
+        AddCentred(DrillShot, w, w, f, ShotUnit, c => CompanionArt.Drill(c, false));
+        AddCentred(DrillOrb, w, w, f, ShotUnit, c => CompanionArt.Drill(c, true));
+        AddCentred(SparkBall, w, w, f, ShotUnit, CompanionArt.SparkBall);
+        AddCentred(FlameTongue, w, w, f, ShotUnit, CompanionArt.Tongue);
+        AddCentred(HitBurst, w, w, f, ShotUnit, CompanionArt.HitBurst);
+        Add(Wave, WaveWidth, WaveHeight, f, () => Canvas.Paint(WaveWidth, WaveHeight, c => CompanionArt.Wave(c, WaveWidth, WaveHeight)), pivot: BottomPivot);
     }
+
+    /// <summary>Bottom-centre pivot: the sprite grows upward from its object.</summary>
+    private static readonly Vector2 BottomPivot = new(0.5f, 0f);
 
     private void AddEffects()
     {

@@ -42,7 +42,7 @@ public sealed class SpriteLibraryTests
         }
         foreach (char ch in "0123456789KMBTQL.") wanted.Add(SpriteLibrary.DigitName(ch)!);
         foreach (var skin in SkinPalette.Skins) wanted.Add("cell/" + skin);
-        foreach (var kind in SkinPalette.Companions) wanted.Add("minimi/" + kind);
+        for (int k = 0; k < SkinPalette.Companions.Count; k++) wanted.AddRange(new[] { SpriteLibrary.CompanionPart(k, "body"), SpriteLibrary.CompanionPart(k, "mark"), SpriteLibrary.CompanionPart(k, "glow") });
         for (int t = 0; t < ChapterTheme.Count; t++) wanted.Add(ChapterTheme.For(t).Decoration);
         Assert.All(wanted, name => Assert.True(Library.Contains(name), name));
         Assert.Equal(Library.Names.Count, Library.Names.Distinct().Count());
