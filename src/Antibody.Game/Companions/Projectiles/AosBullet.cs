@@ -127,6 +127,12 @@ public sealed class AosBullet : Component, IPoolable
     public void BulletReset()
     {
         CancelInvoke();
+        Fresh();
+        ShotKit.Retire(this, _bulletDespawn);
+    }
+
+    private void Fresh()
+    {
         ShotKit.Animate(bulletAnimation, "idle", true);
         ShotKit.SetScale(Transform, RestScale);
         Transform.LocalRotation = 0f;
@@ -137,7 +143,6 @@ public sealed class AosBullet : Component, IPoolable
         OnlyOne = false;
         target = null;
         if (trail != null) trail.emitting = false;
-        ShotKit.Retire(this, _bulletDespawn);
     }
 
     /// <summary>Back into its pool.</summary>
@@ -145,5 +150,11 @@ public sealed class AosBullet : Component, IPoolable
 
     void IPoolable.OnSpawn() => trail?.Clear();
 
-    void IPoolable.OnDespawn() => CancelInvoke();
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
+    }
 }

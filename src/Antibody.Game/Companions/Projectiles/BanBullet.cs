@@ -8,7 +8,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// The piercing shot that wears away: it hurts every enemy it enters and shrinks and slows a little with each one
 /// until nothing is left of it. After leaving an enemy it flies on at <see cref="LeaveSpeed"/>.
 /// </summary>
-public sealed class BanBullet : Component
+public sealed class BanBullet : Component, IPoolable
 {
     /// <summary>Scale of a fresh shot.</summary>
     public const float RestScale = 0.4f;
@@ -73,12 +73,27 @@ public sealed class BanBullet : Component
     /// <summary>Back to a fresh shot and into its pool.</summary>
     public void BulletReset()
     {
+        Fresh();
+        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    private void Fresh()
+    {
         IsSkill = false;
         ShotKit.SetScale(Transform, RestScale);
         Transform.LocalRotation = 0f;
         CanMove = true;
         CanDownSizing = true;
         bulletSpeed = LeaveSpeed;
-        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnSpawn() { }
+
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
     }
 }

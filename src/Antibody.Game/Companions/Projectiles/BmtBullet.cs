@@ -8,7 +8,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// The exploding shot: it hurts the enemy it touches, then blasts every enemy within <see cref="explosionRadius"/>.
 /// The charged orb blasts wider and throws four smaller blasts around it.
 /// </summary>
-public sealed class BmtBullet : Component
+public sealed class BmtBullet : Component, IPoolable
 {
     /// <summary>Scale of a shot back in its pool, and of the orb's smaller blasts.</summary>
     public const float RestScale = 0.6f;
@@ -115,6 +115,12 @@ public sealed class BmtBullet : Component
     public void BulletDestoy()
     {
         CancelInvoke();
+        Fresh();
+        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    private void Fresh()
+    {
         ShotKit.Animate(bulletAnimation, "idle", true);
         if (bulletCollider != null) bulletCollider.Enabled = true;
         CanExplosion = true;
@@ -125,6 +131,15 @@ public sealed class BmtBullet : Component
         explosionRadius = NormalRadius;
         ShotKit.SetScale(Transform, RestScale);
         Transform.LocalRotation = 0f;
-        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnSpawn() { }
+
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
     }
 }

@@ -8,7 +8,7 @@ namespace Antibody.Game.Companions.Projectiles;
 internal static class Burn
 {
     /// <summary>
-    /// Lights the burn on the enemy of body <paramref name="body"/>: a burn it carries goes back to its pool and a
+    /// Lights the burn on <paramref name="enemy"/>: a burn it carries goes back to its pool and a
     /// new flame from <paramref name="effects"/> takes its place. Returns the flame object.
     /// </summary>
     public static GameObject? Light(Scene scene, ObjectPool? effects, EnemyBase enemy)

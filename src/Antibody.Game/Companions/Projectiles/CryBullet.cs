@@ -7,7 +7,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// The slowing shot: it hurts and slows the first enemy it touches. As the charged orb it only slows that enemy,
 /// then bursts into an ice field (<see cref="CrySkillBullet"/>).
 /// </summary>
-public sealed class CryBullet : Component
+public sealed class CryBullet : Component, IPoolable
 {
     public const float RestScale = 0.8f;
     public const float RestRadius = 0.25f;
@@ -58,7 +58,6 @@ public sealed class CryBullet : Component
         ShotKit.MoveUp(Transform, bulletSpeed, Scene.Time.DeltaTime);
         if (!ShotKit.AboveField(Transform)) return;
         Refresh();
-        ShotKit.Animate(bulletAnimation, "idle", true);
         ShotKit.ReturnNow(GameObject, pool);
     }
 
@@ -89,7 +88,6 @@ public sealed class CryBullet : Component
     {
         CancelInvoke();
         Refresh();
-        ShotKit.Animate(bulletAnimation, "idle", true);
         ShotKit.Retire(this, _bulletDespawn);
     }
 
@@ -105,7 +103,6 @@ public sealed class CryBullet : Component
             if (ice != null) ice.isInstan = true;
         }
         Refresh();
-        ShotKit.Animate(bulletAnimation, "idle", true);
         ShotKit.ReturnNow(GameObject, pool);
     }
 
@@ -114,6 +111,7 @@ public sealed class CryBullet : Component
 
     private void Refresh()
     {
+        ShotKit.Animate(bulletAnimation, "idle", true);
         OnlyOne = false;
         ShotKit.SetScale(Transform, RestScale);
         canMove = true;
@@ -126,5 +124,15 @@ public sealed class CryBullet : Component
             bulletCollider.Enabled = true;
         }
         bulletSpeed = RestSpeed;
+    }
+
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnSpawn() { }
+
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Refresh();
     }
 }

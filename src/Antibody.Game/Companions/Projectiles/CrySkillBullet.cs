@@ -7,7 +7,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// The ice field the charged ice orb leaves: it grows, then for <see cref="skillTime"/> seconds hurts and slows every
 /// enemy in it at every physics step, then shrinks away.
 /// </summary>
-public sealed class CrySkillBullet : Component
+public sealed class CrySkillBullet : Component, IPoolable
 {
     /// <summary>Full scale of the field.</summary>
     public const float FullScale = 0.8f;
@@ -109,5 +109,17 @@ public sealed class CrySkillBullet : Component
         var enemy = ShotKit.EnemyOf(other);
         ShotKit.Hurt(Scene, enemy, DamageSource.CrySkillBullet, ShotDamage.Current.P);
         enemy?.Slow(SlowTime);
+    }
+
+    void IPoolable.OnSpawn() { }
+
+    // Returned mid-skill (the reset before a play): its loop stops and it starts afresh next time.
+    void IPoolable.OnDespawn()
+    {
+        if (_phase != Phase.Idle) ShotKit.Stop(LoopSound);
+        _phase = Phase.Idle;
+        isInstan = true;
+        canMove = false;
+        timer = 0f;
     }
 }

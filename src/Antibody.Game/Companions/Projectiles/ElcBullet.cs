@@ -128,6 +128,12 @@ public sealed class ElcBullet : Component, IPoolable
     public void bulletReset()
     {
         CancelInvoke();
+        Fresh();
+        ShotKit.Retire(this, _bulletDespawn);
+    }
+
+    private void Fresh()
+    {
         count = FirstCount;
         if (bulletCollider != null) bulletCollider.Enabled = true;
         IsSkill = false;
@@ -136,7 +142,6 @@ public sealed class ElcBullet : Component, IPoolable
         prevTarget = null;
         target = null;
         if (bulletTrail != null) bulletTrail.emitting = false;
-        ShotKit.Retire(this, _bulletDespawn);
     }
 
     /// <summary>Back into its pool.</summary>
@@ -149,5 +154,11 @@ public sealed class ElcBullet : Component, IPoolable
         bulletTrail.emitting = true;
     }
 
-    void IPoolable.OnDespawn() => CancelInvoke();
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
+    }
 }

@@ -7,7 +7,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// The burning shot: it hits the first enemy it touches for p + 2q and sets it alight; the burn deals q every
 /// <see cref="termTime"/> seconds while the shot lives (until it resets 0.21 s after the hit) and only in a running play.
 /// </summary>
-public sealed class FvrBullet : Component
+public sealed class FvrBullet : Component, IPoolable
 {
     public const float BurstTime = 0.21f;
 
@@ -88,6 +88,12 @@ public sealed class FvrBullet : Component
     private void Return()
     {
         CancelInvoke();
+        Fresh();
+        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    private void Fresh()
+    {
         onlyOnce = false;
         isBurn = false;
         IsCharge = false;
@@ -97,6 +103,15 @@ public sealed class FvrBullet : Component
         term = 0f;
         canMove = true;
         Transform.LocalRotation = 0f;
-        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnSpawn() { }
+
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
     }
 }

@@ -7,7 +7,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// One shot of the burning kind's stream: it flies on through enemies, hits the first one for p and sets it alight;
 /// the burn deals q per tick until the shot resets, 0.7 s after it was fired.
 /// </summary>
-public sealed class FvrSkillBullet : Component
+public sealed class FvrSkillBullet : Component, IPoolable
 {
     /// <summary>Seconds from firing to the reset.</summary>
     public const float LifeTime = 0.7f;
@@ -86,6 +86,12 @@ public sealed class FvrSkillBullet : Component
     private void Return()
     {
         CancelInvoke();
+        Fresh();
+        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    private void Fresh()
+    {
         isSkill = true;
         onlyOnce = false;
         isBurn = false;
@@ -96,6 +102,15 @@ public sealed class FvrSkillBullet : Component
         timer = 0f;
         term = 0f;
         Transform.LocalRotation = 0f;
-        ShotKit.ReturnNow(GameObject, pool);
+    }
+
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnSpawn() { }
+
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
     }
 }

@@ -9,7 +9,7 @@ namespace Antibody.Game.Companions.Projectiles;
 /// faster and faster, to <see cref="target"/> (its companion, or the group's skill point for the giant spike),
 /// hurting every enemy on the way back too.
 /// </summary>
-public sealed class PinBullet : Component
+public sealed class PinBullet : Component, IPoolable
 {
     public const float RestScale = 0.4f;
     /// <summary>How close to its target a returning spike must come to be caught.</summary>
@@ -92,17 +92,32 @@ public sealed class PinBullet : Component
     public void BulletReset()
     {
         CancelInvoke();
-        velocity = 0f;
         ShotKit.Detach(Transform);
+        Fresh();
+        ShotKit.Retire(this, _bulletDespawn);
+    }
+
+    private void Fresh()
+    {
+        velocity = 0f;
         ShotKit.SetScale(Transform, RestScale);
         Transform.LocalRotation = 0f;
         Return = false;
         CanMove = true;
         IsSkill = false;
         target = null;
-        ShotKit.Retire(this, _bulletDespawn);
     }
 
     /// <summary>Back into its pool.</summary>
     public void bulletDespawn() => ShotKit.ReturnNow(GameObject, pool);
+
+    // Returned by someone else (the reset before a play): it comes out fresh next time, and no call scheduled on
+    // its last flight reaches the next.
+    void IPoolable.OnSpawn() { }
+
+    void IPoolable.OnDespawn()
+    {
+        CancelInvoke();
+        Fresh();
+    }
 }

@@ -90,7 +90,7 @@ internal static class ShotKit
         go.SetActive(false);
     }
 
-    /// <summary>Takes <paramref name="go"/> out of its parent, keeping where it is in the world.</summary>
+    /// <summary>Takes <paramref name="t"/> out of its parent, keeping where it is in the world.</summary>
     public static void Detach(Transform t)
     {
         if (t.Parent != null) t.SetParent(null, worldPositionStays: true);
