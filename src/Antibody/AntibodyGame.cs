@@ -55,6 +55,9 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             TablesFolder = options.TablesDir,
             Stage = options.Stage,
             Record = OpenRecord(options, log),
+            UnlockAll = options.UnlockAll,
+            Companion = options.Companion,
+            Companions = options.Companions,
         };
         var game = GameSceneBuilder.Create(setup, log);
         if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);
@@ -66,6 +69,7 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             upgrades.Stage = options.Stage ?? 1;
             upgrades.Tables = game.Tables;
         }
+        CompanionOptions.Attach(game);
         return scene;
     }
 
@@ -88,6 +92,9 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
                 TablesFolder = options.TablesDir,
                 Upgraded = options.Upgraded,
                 Draw = options.Draw,
+                UnlockAll = options.UnlockAll,
+                Companion = options.Companion,
+                Companions = options.Companions,
             };
             if (options.Stages is { } stages)
             {

@@ -36,6 +36,20 @@ public sealed record Options
     public bool Demo { get; init; }
     /// <summary>Folder of the game tables; null finds content/tables beside the executable or above it.</summary>
     public string? TablesDir { get; init; }
+    /// <summary>Every companion kind is unlocked in the record, for trying them.</summary>
+    public bool UnlockAll { get; init; }
+    /// <summary>The companion kind that flies: unlocked and made the player's.</summary>
+    public Antibody.Game.Economy.MinimiType? Companion { get; init; }
+    /// <summary>With --companion: how many of that kind fly, 1 to 4.</summary>
+    public int? Companions { get; init; }
+
+    /// <summary>The companion kinds by name, for the option and its message.</summary>
+    public static readonly string KindNames = string.Join(", ", CompanionKinds());
+
+    internal static IEnumerable<string> CompanionKinds()
+    {
+        for (var k = Antibody.Game.Economy.MinimiType.Bmt_Jr; k < Antibody.Game.Economy.MinimiType.Max; k++) yield return k.ToString();
+    }
 
     public const string Usage =
         """
@@ -59,6 +73,11 @@ public sealed record Options
           --upgraded          with --autoplay: start with the upgrades a player has by that stage
           --draw              with --headless: run the drawing code every frame (nothing is
                               shown; the frame times then include the drawing)
+          --unlock-all        unlock every companion kind in the record, for trying them
+          --companion KIND    the companion kind that flies (unlocked and chosen): Bmt_Jr,
+                              Mkr_Jr, Ntr_Jr, Aos_Jr, Fvr_Jr, Pin_Jr, Cry_Jr, Ban_Jr,
+                              Myl_Jr or Elc_Jr
+          --companions N      with --companion: how many of them fly, 1 to 4
           --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
@@ -101,6 +120,7 @@ public static class OptionsParser
                     "--demo" => o with { Demo = true },
                     "--upgraded" => o with { Upgraded = true },
                     "--draw" => o with { Draw = true },
+                    "--unlock-all" => o with { UnlockAll = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -140,6 +160,14 @@ public static class OptionsParser
                     if (!TryInt(value, 1, Options.MaxWindowSide, out int h)) return Fail($"--height needs a number of pixels from 1 to {Options.MaxWindowSide}, not '{value}'");
                     o = o with { Height = h };
                     break;
+                case "--companion":
+                    if (!TryKind(value, out var kind)) return Fail($"--companion needs a companion kind ({Options.KindNames}), not '{value}'");
+                    o = o with { Companion = kind };
+                    break;
+                case "--companions":
+                    if (!TryInt(value, 1, 4, out int count)) return Fail($"--companions needs a number of companions from 1 to 4, not '{value}'");
+                    o = o with { Companions = count };
+                    break;
                 case "--screenshot":
                 case "--report":
                 case "--data-dir":
@@ -167,7 +195,7 @@ public static class OptionsParser
         }
         if (o.Demo)
         {
-            foreach (var gameOnly in new[] { "--stage", "--autoplay", "--tables" })
+            foreach (var gameOnly in new[] { "--stage", "--autoplay", "--tables", "--unlock-all", "--companion", "--companions" })
                 if (seen.Contains(gameOnly)) return Fail($"{gameOnly} is for the game; the engine demo (--demo) does not use it");
         }
         if (!o.Headless && o.ReportPath != null) return Fail("--report is used with --headless");
@@ -175,6 +203,7 @@ public static class OptionsParser
         if (o.Stages != null && o.Stage != null) return Fail("--stage and --stages cannot be used together");
         if (o.Upgraded && !o.Autoplay) return Fail("--upgraded is used with --autoplay");
         if (o.Draw && !o.Headless) return Fail("--draw is used with --headless (the window always draws)");
+        if (o.Companions != null && o.Companion == null) return Fail("--companions is used with --companion (the kind whose companions fly)");
         if (string.IsNullOrEmpty(o.DataDir)) o = o with { DataDir = DefaultDataDir(environment) };
         else o = o with { DataDirGiven = true };
         return new ParseResult(o, null);
@@ -191,14 +220,28 @@ public static class OptionsParser
         return Path.Combine(home, ".local", "share", "antibody");
     }
 
-    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--help" };
-    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height" };
+    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--unlock-all", "--help" };
+    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height",
+        "--companion", "--companions" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;
     private static bool IsKnown(string name) => IsFlag(name) || Array.IndexOf(s_valued, name) >= 0;
 
     private static bool TryInt(string text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    /// <summary>A companion kind by its exact name (Bmt_Jr … Elc_Jr); numbers, None and Max are not kinds.</summary>
+    private static bool TryKind(string text, out Antibody.Game.Economy.MinimiType kind)
+    {
+        kind = Antibody.Game.Economy.MinimiType.None;
+        foreach (var name in Options.CompanionKinds())
+        {
+            if (!string.Equals(name, text, StringComparison.Ordinal)) continue;
+            kind = Enum.Parse<Antibody.Game.Economy.MinimiType>(name);
+            return true;
+        }
+        return false;
+    }
 
     private static bool TryStages(string text, out int[] stages)
     {

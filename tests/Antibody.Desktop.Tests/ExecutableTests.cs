@@ -22,13 +22,26 @@ public sealed class ExecutableTests
         Assert.Contains("--help", r.StdErr);
     }
 
+    [Theory]
+    [InlineData("--companion needs a companion kind (Bmt_Jr, Mkr_Jr, Ntr_Jr, Aos_Jr, Fvr_Jr, Pin_Jr, Cry_Jr, Ban_Jr, Myl_Jr, Elc_Jr), not 'Nope'", "--headless", "--autoplay", "--companion", "Nope")]
+    [InlineData("from 1 to 4, not '9'", "--headless", "--autoplay", "--companion", "Cry_Jr", "--companions", "9")]
+    [InlineData("--companions is used with --companion", "--companions", "3")]
+    public void Bad_companion_options_exit_2_with_their_message(string message, params string[] args)
+    {
+        using var dir = new TempDir();
+        var r = Executable.Run(dir.Path, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("error: ", r.StdErr);
+        Assert.Contains(message, r.StdErr);
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         using var dir = new TempDir();
         var r = Executable.Run(dir.Path, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--autoplay", "--stage", "--seed", "--report", "--data-dir", "--width", "--height", "--draw" })
+        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--autoplay", "--stage", "--seed", "--report", "--data-dir", "--width", "--height", "--draw", "--unlock-all", "--companion", "--companions" })
             Assert.Contains(o, r.StdOut);
     }
 

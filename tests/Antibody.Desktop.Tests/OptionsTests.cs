@@ -83,7 +83,35 @@ public sealed class OptionsTests
         { new[] { "--demo", "--stage", "3" }, "--stage is for the game" },
         { new[] { "--demo", "--tables", "t" }, "--tables is for the game" },
         { new[] { "--tables", "" }, "'--tables' needs a path" },
+        { new[] { "--companion", "Fvr" }, "--companion needs a companion kind (Bmt_Jr, Mkr_Jr, Ntr_Jr, Aos_Jr, Fvr_Jr, Pin_Jr, Cry_Jr, Ban_Jr, Myl_Jr, Elc_Jr), not 'Fvr'" },
+        { new[] { "--companion", "fvr_jr" }, "not 'fvr_jr'" },
+        { new[] { "--companion", "None" }, "not 'None'" },
+        { new[] { "--companion", "Max" }, "not 'Max'" },
+        { new[] { "--companion", "4" }, "not '4'" },
+        { new[] { "--companion" }, "'--companion' needs a value" },
+        { new[] { "--companion", "Bmt_Jr", "--companions", "0" }, "--companions needs a number of companions from 1 to 4, not '0'" },
+        { new[] { "--companion", "Bmt_Jr", "--companions", "5" }, "from 1 to 4, not '5'" },
+        { new[] { "--companion", "Bmt_Jr", "--companions", "two" }, "from 1 to 4, not 'two'" },
+        { new[] { "--companions", "2" }, "--companions is used with --companion" },
+        { new[] { "--unlock-all=yes" }, "takes no value" },
+        { new[] { "--demo", "--companion", "Bmt_Jr" }, "--companion is for the game" },
     };
+
+    public static TheoryData<string[], bool, string?, int?> Companions => new()
+    {
+        { new[] { "--unlock-all" }, true, null, null },
+        { new[] { "--companion", "Elc_Jr" }, false, "Elc_Jr", null },
+        { new[] { "--headless", "--autoplay", "--unlock-all", "--companion=Fvr_Jr", "--companions", "4" }, true, "Fvr_Jr", 4 },
+        { new[] { "--companions", "1", "--companion", "Mkr_Jr" }, false, "Mkr_Jr", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Companions))]
+    public void The_companion_options_are_read(string[] args, bool unlockAll, string? kind, int? count)
+    {
+        var o = Parse(args);
+        Assert.Equal((unlockAll, kind, count), (o.UnlockAll, o.Companion?.ToString(), o.Companions));
+    }
 
     [Theory]
     [MemberData(nameof(Bad))]

@@ -26,6 +26,7 @@ public sealed class ExpectedUpgrades : Component
         var data = DataManager.instance;
         if (gm == null || data == null || gm.gameState is not (GameState.Ready or GameState.Start)) return;
         PlayHarness.GiveExpectedUpgrades(data, Tables, Math.Max(1, Stage));
+        Frontend.CompanionControl.SetMinimi(Scene); // the companions fly at their new levels
         Given = true;
         Scene.Log.Info($"upgrades for stage {Stage}: fire power {data.nowFirePower}, fire rate {data.nowFireRate}, coin value {data.nowGetGold}");
         Enabled = false;

@@ -23,7 +23,8 @@ public static class PlayHarness
 
     /// <summary>
     /// Gives the record the fire power, fire rate and coin value the balance curve expects of a player
-    /// who reaches <paramref name="stage"/> (1-based) by clearing the stages before it.
+    /// who reaches <paramref name="stage"/> (1-based) by clearing the stages before it, and every companion
+    /// kind the skill and power levels of the same path (<see cref="ExpectedMinimiSkill"/>, <see cref="ExpectedMinimiPower"/>).
     /// </summary>
     public static void GiveExpectedUpgrades(DataManager data, Data.GameTables tables, int stage)
     {
@@ -34,7 +35,29 @@ public static class PlayHarness
         data.nowFirePower = Math.Max(data.nowFirePower, Math.Clamp(run.FirePower, 0, tables.FirePowerDB.RowCount - 1));
         data.nowFireRate = Math.Max(data.nowFireRate, Math.Clamp(run.FireRate, 0, tables.FireRateDB.RowCount - 1));
         data.nowGetGold = Math.Max(data.nowGetGold, Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1));
+        int skill = ExpectedMinimiSkill(tables, stage);
+        int power = ExpectedMinimiPower(tables, run.FirePower);
+        for (int k = 0; k < data.nowMinimiSkill.Length && k < data.nowMinimiPower.Length; k++)
+        {
+            data.nowMinimiSkill[k] = Math.Max(data.nowMinimiSkill[k], skill);
+            data.nowMinimiPower[k] = Math.Max(data.nowMinimiPower[k], power);
+        }
     }
+
+    /// <summary>
+    /// The companion skill level held on entering <paramref name="stage"/> (1-based): the curve prices skill level n
+    /// with the income of the stage cleared just before stage 6n + 1 (0-based), so one level comes every six stages;
+    /// clamped to the skill table.
+    /// </summary>
+    public static int ExpectedMinimiSkill(Data.GameTables tables, int stage) =>
+        Math.Clamp((stage - 2) / 6, 0, Math.Max(0, tables.MinimiSkillDB.RowCount - 1));
+
+    /// <summary>
+    /// The companion power level that goes with fire power level <paramref name="firePower"/>: each companion power row
+    /// costs half the fire-power row of the same number, so both rise together; clamped to the power table.
+    /// </summary>
+    public static int ExpectedMinimiPower(Data.GameTables tables, int firePower) =>
+        Math.Clamp(firePower, 0, Math.Max(0, tables.MinimiPowerDB.RowCount - 1));
 
     /// <summary>
     /// Plays as <see cref="Run(PlayOptions, ILog?)"/> does. With a data folder the record is the one
@@ -67,6 +90,9 @@ public static class PlayHarness
             Headless = true,
             Sounds = options.Sounds,
             Record = storage,
+            UnlockAll = options.UnlockAll,
+            Companion = options.Companion,
+            Companions = options.Companions,
         };
         var game = GameSceneBuilder.Create(setup, log);
         StageOutOfRangeException.ThrowIfOutside(options.Stage, game.Tables.LevelDB.RowCount);
@@ -111,6 +137,8 @@ public static class PlayHarness
 
         RunUntil(() => gm.gameState == GameState.Ready, MainScreenLimit);
         if (options.Upgraded) GiveExpectedUpgrades(data, game.Tables, Math.Max(1, options.Stage));
+        // The companions follow the record as the options and the upgrades left it.
+        CompanionOptions.Apply(scene, data, options.UnlockAll, options.Companion ?? Economy.MinimiType.None, options.Companions ?? 0);
         bot.StartPlays = true;
         RunUntil(() => gm.gameState == GameState.Start, MainScreenLimit);
         framesAtStart = host.Frames;
@@ -148,6 +176,7 @@ public static class PlayHarness
         string outcome = !resultShown ? PlayReport.Timeout : gm.gameState == GameState.Clear ? PlayReport.Victory : PlayReport.Defeat;
         long playFrames = host.Frames - framesAtStart;
 
+        var damage = PlayReport.DamageBySourceOf(DamageTally.Of(scene));
         if (resultShown) RunUntil(() => gm.gameState == GameState.Ready, MainScreenLimit);
         total.Stop();
         // The process ends here: the game saves as it does when its window closes.
@@ -169,6 +198,7 @@ public static class PlayHarness
             EnemiesSpawned = observer.EnemiesSpawned,
             Kills = observer.Kills,
             KillsByKind = kinds,
+            DamageBySource = damage,
             ReviveOffers = new List<long>(observer.ReviveOffers),
             IngameGold = Number.Larger(Number.Format(bestGold), ingameGold) ? Number.Format(bestGold) : ingameGold,
             FramesSimulated = host.Frames,

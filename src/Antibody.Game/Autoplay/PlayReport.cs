@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Antibody.Game.Core;
+using Antibody.Game.Economy;
 
 namespace Antibody.Game.Autoplay;
 
@@ -30,6 +33,12 @@ public sealed record PlayOptions
     /// scene and window tests).
     /// </summary>
     public bool Draw { get; init; }
+    /// <summary>Every companion kind unlocked in the record.</summary>
+    public bool UnlockAll { get; init; }
+    /// <summary>The companion kind that flies (null: the record's own; a new player's record has none).</summary>
+    public MinimiType? Companion { get; init; }
+    /// <summary>How many companions of <see cref="Companion"/> fly, 1 to 4 (null: the record's count).</summary>
+    public int? Companions { get; init; }
 }
 
 /// <summary>The stored record's main values after the play, read back from the store.</summary>
@@ -65,6 +74,12 @@ public sealed record PlayReport
     [JsonPropertyName("enemiesSpawned")] public int EnemiesSpawned { get; init; }
     [JsonPropertyName("kills")] public int Kills { get; init; }
     [JsonPropertyName("killsByKind")] public Dictionary<string, int> KillsByKind { get; init; } = new();
+    /// <summary>
+    /// Damage dealt in the play as decimal numbers: "cell" first, then each companion kind that dealt any ("Fvr_Jr"),
+    /// then each companion projectile, weapon or contact that did ("FvrBullet", "ShockWave", "MkrContact"). The kinds
+    /// and the projectiles count the same hits, so each group adds up to the companions' whole damage.
+    /// </summary>
+    [JsonPropertyName("damageBySource")] public Dictionary<string, string> DamageBySource { get; init; } = new();
     /// <summary>The frames at which a revive offer opened.</summary>
     [JsonPropertyName("reviveOffers")] public List<long> ReviveOffers { get; init; } = new();
     /// <summary>Coins collected in the play, before the payout.</summary>
@@ -81,6 +96,28 @@ public sealed record PlayReport
     [JsonPropertyName("record")] public PlayRecord Record { get; init; } = new();
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    /// <summary>The key of the cell's shots in <see cref="DamageBySource"/>.</summary>
+    public const string CellSource = "cell";
+
+    /// <summary>The report's <see cref="DamageBySource"/> from a play's tally (only "cell", at 0, without one).</summary>
+    public static Dictionary<string, string> DamageBySourceOf(DamageTally? tally)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        result[CellSource] = tally == null ? "0" : tally.OfSource(DamageSource.Cell).ToString(CultureInfo.InvariantCulture);
+        if (tally == null) return result;
+        for (int k = 0; k < (int)MinimiType.Max; k++)
+        {
+            var sum = tally.OfKind((MinimiType)k);
+            if (!sum.IsZero) result[((MinimiType)k).ToString()] = sum.ToString(CultureInfo.InvariantCulture);
+        }
+        for (int s = (int)DamageSource.Cell + 1; s < (int)DamageSource.Count; s++)
+        {
+            var sum = tally.OfSource((DamageSource)s);
+            if (!sum.IsZero) result[((DamageSource)s).ToString()] = sum.ToString(CultureInfo.InvariantCulture);
+        }
+        return result;
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

@@ -9,9 +9,10 @@ namespace Antibody.Game.Frontend;
 /// <summary>
 /// Connects the play flow to the screens and services of the game scene: popups, the main screen's
 /// strip and counters, the in-play HUD and result strip, the rising texts, ads and analytics.
-/// The red dots are the scene's one set; saving goes to the record. Collections and companions are not
-/// part of this build: the plays toward the capsule are counted and kept in the record, but no capsule
-/// draw runs, so the result's video bonus always pays three times.
+/// The red dots are the scene's one set; saving goes to the record. The main screen's companion list and
+/// its trial offer are driven from here, and the flying companions are set up again after each play.
+/// Collections are not part of this build: the plays toward the capsule are counted and kept in the
+/// record, but no capsule draw runs, so the result's video bonus always pays three times.
 /// </summary>
 public sealed class FrontendHooks : PlayFlowHooks
 {
@@ -22,6 +23,7 @@ public sealed class FrontendHooks : PlayFlowHooks
     {
         _ui = ui;
         _alerts = alerts ?? new RedDotSet();
+        _ui.Main.alerts = _alerts;
     }
 
     public override bool GetAlert(string key) => _alerts.Get(key);
@@ -39,7 +41,26 @@ public sealed class FrontendHooks : PlayFlowHooks
     }
 
     public override void HideMain() => _ui.Main.HideMain();
-    public override void StartEnemy() => _ui.Ingame.StartEnemy();
+
+    /// <summary>A play starts: the HUD's counters run and the damage of the play is counted from nothing.</summary>
+    public override void StartEnemy()
+    {
+        _ui.Ingame.StartEnemy();
+        DamageTally.Of(_ui.Main.Scene)?.Clear();
+    }
+
+    public override void MinimiSetting() => _ui.Main.MinimiSetting();
+    public override void ResetMinimiScroll() => _ui.Main.ResetMinimiScroll();
+
+    /// <summary>No kind flies: the companion group is hidden (this build has no add-a-companion button).</summary>
+    public override void HideMinimi() => CompanionControl.ShowGroup(_ui.Main.Scene, false);
+
+    public override void PreviewReset() => _ui.Main.PreviewUI?.ResetObj();
+
+    public override void PreviewSelect(int minimiType) => _ui.Main.PreviewUI?.SelectObj(_ui.Main.PositionOf(minimiType));
+
+    /// <summary>The record's kind flies again at its own levels, every companion back in its place.</summary>
+    public override void SetMinimi() => CompanionControl.ResetAll(_ui.Main.Scene);
 
     public override void CenterMainStage(int childIndex)
     {

@@ -13,6 +13,8 @@ public sealed class GameUi
     public required Canvas Root;
     public required GameObject MainUIObject;
     public required MainUI Main;
+    /// <summary>The main screen's companion list.</summary>
+    public required CompanionChooser.Parts Chooser;
     public required StageStripUI StageStrip;
     public required GameObject IngameUIObject;
     public required IngameUI Ingame;
@@ -33,7 +35,7 @@ public sealed class GameUi
     public static GameUi Build(Scene scene, UiKit kit, int stages)
     {
         var root = UiFactory.CreateCanvas(scene, "GrandpriUI", 0);
-        var mainObj = BuildMain(kit, root.GameObject, stages, out var main, out var strip, out var version);
+        var mainObj = BuildMain(kit, root.GameObject, stages, out var main, out var strip, out var version, out var chooser);
         var ingameObj = BuildIngame(kit, root.GameObject, out var ingame, out var reward, out var stripContent, out var reviveText,
             out var free, out var jewel, out var video);
         var effects = UiFactory.CreateStretched(root.GameObject, "TextEffects").GameObject.AddComponent<TextEffectUI>();
@@ -47,6 +49,7 @@ public sealed class GameUi
             Root = root,
             MainUIObject = mainObj,
             Main = main,
+            Chooser = chooser,
             StageStrip = strip,
             IngameUIObject = ingameObj,
             Ingame = ingame,
@@ -94,7 +97,11 @@ public sealed class GameUi
 
     // Main screen ----------------------------------------------------------------------------------
 
-    private static GameObject BuildMain(UiKit kit, GameObject root, int stages, out MainUI main, out StageStripUI strip, out UiLabel version)
+    /// <summary>Height of the "touch to start" hint's centre: between the cell's place and the companion list.</summary>
+    public const float TouchHintY = 420f;
+
+    private static GameObject BuildMain(UiKit kit, GameObject root, int stages, out MainUI main, out StageStripUI strip, out UiLabel version,
+        out CompanionChooser.Parts chooser)
     {
         var screen = UiFactory.CreateStretched(root, "MainUI").GameObject;
         var group = UiKit.GroupOf(screen);
@@ -115,11 +122,11 @@ public sealed class GameUi
         panel.Place(top, new Vector2(0f, -760f), new Vector2(1020f, 400f));
         strip = StageStripUI.Create(kit, panel.GameObject, Vector2.Zero, new Vector2(1020f, 400f), stages);
 
-        var hint = UiKit.Anchored(screen, "TouchHint", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(800f, 110f));
+        var hint = UiKit.Anchored(screen, "TouchHint", new Vector2(0.5f, 0f), new Vector2(0f, TouchHintY), new Vector2(800f, 110f));
         UiKit.GroupOf(hint.GameObject);
         UiKit.Label(hint.GameObject, "Text", Vector2.Zero, new Vector2(800f, 110f), T("TouchToStart"), 70f);
 
-        var versionRect = UiKit.Anchored(screen, "Version", new Vector2(1f, 0f), new Vector2(-110f, 40f), new Vector2(200f, 40f));
+        var versionRect = UiKit.Anchored(screen, "Version", new Vector2(1f, 0f), new Vector2(-110f, CompanionChooser.PanelY + CompanionChooser.PanelSize.Y * 0.5f + 24f), new Vector2(200f, 40f));
         version = versionRect.GameObject.AddComponent<UiLabel>();
         UiKit.Style(version, 28f, Color.White.WithAlpha(0.6f), 2f);
 
@@ -129,6 +136,14 @@ public sealed class GameUi
         main.JewelText = jewel;
         main.HeartText = heart;
         main.TouchHint = hint;
+
+        chooser = CompanionChooser.Build(kit, screen, main);
+        main.MinimiScrollParent = chooser.Content;
+        main.MinimiScroll = chooser.Scroll;
+        main.MinimiName = chooser.Name;
+        main.PreviewUI = chooser.Preview;
+        main.MinimiEntries.AddRange(chooser.Entries);
+        for (int k = 0; k < chooser.Entries.Count; k++) main.MinimiNumber.Add((int)chooser.Entries[k].Kind);
 
         var animator = screen.AddComponent<Animator>();
         main.animator = animator;

@@ -26,4 +26,16 @@ public sealed record GameSetup
 
     /// <summary>Make and register the synthesised sounds (made once per process and shared).</summary>
     public bool Sounds { get; init; } = true;
+
+    /// <summary>Every companion kind is unlocked in the record, for trying them.</summary>
+    public bool UnlockAll { get; init; }
+
+    /// <summary>The companion kind that flies (unlocked in the record and made the player's); null: the record's own.</summary>
+    public Economy.MinimiType? Companion { get; init; }
+
+    /// <summary>How many companions of <see cref="Companion"/> fly, 1 to 4 (kept in the record); null: the record's count.</summary>
+    public int? Companions { get; init; }
+
+    /// <summary>True when any companion option is set (<see cref="Autoplay.CompanionOptions.Attach"/> applies them).</summary>
+    public bool HasCompanionOptions => UnlockAll || Companion != null || Companions != null;
 }

@@ -20,7 +20,7 @@ public class PlayHarnessTests
 
         using var doc = JsonDocument.Parse(report.ToJson());
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(new[] { "stage", "seed", "outcome", "bossPhase", "enemiesSpawned", "kills", "killsByKind", "reviveOffers", "ingameGold", "framesSimulated",
+        Assert.Equal(new[] { "stage", "seed", "outcome", "bossPhase", "enemiesSpawned", "kills", "killsByKind", "damageBySource", "reviveOffers", "ingameGold", "framesSimulated",
             "simFramesPerSecond", "updateMsP50", "updateMsP99", "botMsP99", "allocBytesPerFrame", "drawn", "record" }, names);
         Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("ingameGold").ValueKind);
         Assert.Equal(new[] { "nowLevel", "Gold", "Jewel", "Heart", "dailyCoin", "remainCool", "savedAt" }, doc.RootElement.GetProperty("record").EnumerateObject().Select(p => p.Name).ToArray());

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Antibody.Engine;
+using Antibody.Game.Economy;
+
+namespace Antibody.Game.Frontend;
+
+/// <summary>One entry of the main screen's companion list: the card, the kind's icon, its red dot and the button.</summary>
+public sealed class MinimiEntry
+{
+    public required MinimiType Kind;
+    /// <summary>The card (its size and alpha show the selection).</summary>
+    public required UiRect Root;
+    public required UiImage Image;
+    /// <summary>Child 1 of the card: the kind's picture (black while the kind is locked).</summary>
+    public required UiImage Icon;
+    public required UiImage RedDot;
+    public required UiButton Button;
+}
+
+/// <summary>
+/// The marker over the companion kind offered for a free trial: a golden card a little taller than the marked
+/// entry with a "FREE" badge and the video sign on its lower edge; it follows the entry while the list scrolls
+/// or the entry grows.
+/// </summary>
+public sealed class MinimiPreviewUI : Component
+{
+    /// <summary>The marker.</summary>
+    public GameObject? previewObj;
+    /// <summary>The entry it marks.</summary>
+    public UiRect? selectObj;
+    /// <summary>The companion list whose children are the entries.</summary>
+    public UiRect? content;
+    /// <summary>The marker is in use.</summary>
+    public bool isSelect;
+
+    /// <summary>Height the marker stands above its entry.</summary>
+    public static readonly Vector2 Extra = new(0f, 40f);
+
+    protected override void Start() => ResetObj();
+
+    /// <summary>Marks child <paramref name="num"/> of the list (nothing for a child the list does not have).</summary>
+    public void SelectObj(int num)
+    {
+        if (content == null || num < 0 || num >= content.Transform.ChildCount) return;
+        var entry = content.Transform.GetChild(num).GameObject.GetComponent<UiRect>();
+        if (entry != null) SelectObj(entry);
+    }
+
+    /// <summary>Marks <paramref name="entry"/> and shows the marker.</summary>
+    public void SelectObj(UiRect entry)
+    {
+        selectObj = entry;
+        isSelect = true;
+        previewObj?.SetActive(true);
+        Follow();
+    }
+
+    /// <summary>Hides the marker.</summary>
+    public void ResetObj()
+    {
+        isSelect = false;
+        previewObj?.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isSelect) Follow();
+    }
+
+    private UiRect? _rect;
+
+    private void Follow()
+    {
+        if (selectObj == null || previewObj == null) return;
+        if (_rect == null || _rect.GameObject != previewObj) _rect = previewObj.GetComponent<UiRect>();
+        var rect = _rect;
+        if (rect == null) return;
+        rect.SetSize(selectObj.Size + Extra);
+        rect.AnchoredPosition = selectObj.AnchoredPosition;
+    }
+}
+
+/// <summary>
+/// Builds the companion list of the main screen: a panel along the bottom edge, under the "touch to start" hint,
+/// with the ten kinds in a sideways scrolling row, the name of the chosen kind over it and the trial marker.
+/// </summary>
+public static class CompanionChooser
+{
+    /// <summary>Entry looks, selected and not: card size, card alpha and icon alpha (of 255), icon scale.</summary>
+    public const float SelectedSize = 170f, UnselectedSize = 133f;
+    public const float SelectedImageAlpha = 255f, UnselectedImageAlpha = 100f;
+    public const float SelectedIconAlpha = 255f, UnselectedIconAlpha = 225f;
+    public const float SelectedIconScale = 1.4f, UnselectedIconScale = 1.2f;
+
+    /// <summary>The icon's size at scale 1, the slot each entry takes in the row, the visible window of the row.</summary>
+    public const float IconSize = 96f, Step = 200f;
+    public static readonly Vector2 PanelSize = new(1040f, 300f);
+    /// <summary>Centre of the panel above the screen's bottom edge: it spans 20 to 320.</summary>
+    public const float PanelY = 170f;
+    public static readonly Vector2 ViewportSize = new(1000f, 220f);
+    public const float ViewportY = -28f;
+
+    /// <summary>The parts the main screen drives.</summary>
+    public sealed class Parts
+    {
+        public required UiRect Panel;
+        public required UiScrollView Scroll;
+        public required UiRect Content;
+        public required UiLabel Name;
+        public required List<MinimiEntry> Entries;
+        public required MinimiPreviewUI Preview;
+    }
+
+    /// <summary>Builds the list on <paramref name="screen"/>; a tap on an entry goes to <paramref name="main"/>.</summary>
+    public static Parts Build(UiKit kit, GameObject screen, MainUI main)
+    {
+        var panel = kit.Panel(screen, "MinimiPanel", Vector2.Zero, PanelSize, dark: true);
+        panel.Place(new Vector2(0.5f, 0f), new Vector2(0f, PanelY), PanelSize);
+        var name = UiKit.Label(panel.GameObject, "MinimiName", new Vector2(0f, PanelSize.Y * 0.5f - 40f), new Vector2(900f, 56f), "", 40f, UiKit.Gold);
+
+        var viewport = UiFactory.CreateRect(panel.GameObject, "MinimiScroll", new Vector2(0f, ViewportY), ViewportSize);
+        viewport.GameObject.AddComponent<UiMask>();
+        var hit = viewport.GameObject.AddComponent<UiImage>();
+        hit.Color = Color.Clear; // a drag between the entries scrolls the row
+        var scroll = viewport.GameObject.AddComponent<UiScrollView>();
+        scroll.Vertical = false;
+        scroll.Movement = ScrollMovement.Elastic;
+        scroll.Viewport = viewport;
+
+        int kinds = (int)MinimiType.Max;
+        var contentSize = new Vector2(Step * kinds, ViewportSize.Y);
+        var content = UiFactory.CreateRect(viewport.GameObject, "MinimiScrollParent", Vector2.Zero, contentSize);
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.Place(new Vector2(0f, 0.5f), Vector2.Zero, contentSize);
+        scroll.Content = content;
+
+        var entries = new List<MinimiEntry>(kinds);
+        for (int k = 0; k < kinds; k++)
+        {
+            var entry = CreateEntry(kit, content.GameObject, (MinimiType)k);
+            entry.Button.OnClick += () => main.OnMinimiScrollo(entry);
+            entries.Add(entry);
+        }
+
+        // The marker comes after the entries, so it draws over them; it takes no pointer.
+        var marker = UiFactory.CreateRect(content.GameObject, "PreviewMarker", Vector2.Zero, new Vector2(UnselectedSize, UnselectedSize) + MinimiPreviewUI.Extra);
+        marker.Place(new Vector2(0f, 0.5f), new Vector2(EntryX(0), 0f), marker.Size);
+        var frame = kit.Image(marker.GameObject, "Frame", "ui/panel", Vector2.Zero, Vector2.Zero, preserveAspect: false);
+        frame.Rect.Stretch();
+        frame.Color = UiKit.Gold.WithAlpha(0.5f);
+        // The badge sits on the card's lower edge, clear of the red dot in its upper corner.
+        var badge = UiKit.Anchored(marker.GameObject, "Badge", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(150f, 48f));
+        var pill = kit.Image(badge.GameObject, "Pill", "ui/button_special", Vector2.Zero, new Vector2(150f, 48f), preserveAspect: false);
+        pill.RaycastTarget = false;
+        kit.Image(badge.GameObject, "Video", "icon/video", new Vector2(-46f, 2f), new Vector2(44f, 44f));
+        var free = UiKit.Label(badge.GameObject, "Text", new Vector2(18f, 2f), new Vector2(100f, 44f), TrialText(), 30f);
+        free.RaycastTarget = false;
+        var preview = content.GameObject.AddComponent<MinimiPreviewUI>();
+        preview.previewObj = marker.GameObject;
+        preview.content = content;
+        marker.GameObject.SetActive(false);
+
+        return new Parts { Panel = panel, Scroll = scroll, Content = content, Name = name, Entries = entries, Preview = preview };
+    }
+
+    private static MinimiEntry CreateEntry(UiKit kit, GameObject content, MinimiType kind)
+    {
+        string kindName = kind.ToString();
+        var button = UiFactory.CreateButton(content, kindName, Vector2.Zero, new Vector2(UnselectedSize, UnselectedSize));
+        var root = button.Rect;
+        var image = button.GetComponent<UiImage>()!;
+        image.Sprite = kit.Sprite("ui/panel");
+        // Child 0 the glow behind the picture, child 1 the kind's picture, child 2 the red dot.
+        var glow = kit.Image(button.GameObject, "Glow", "fx/glow", new Vector2(0f, 0f), new Vector2(IconSize * 1.3f, IconSize * 1.3f));
+        glow.Color = Color.White.WithAlpha(0.25f);
+        var icon = kit.Image(button.GameObject, "Icon", "minimi/" + kindName, Vector2.Zero, new Vector2(IconSize, IconSize));
+        var dot = kit.Image(button.GameObject, "RedDot", "ui/red_dot", Vector2.Zero, new Vector2(40f, 40f));
+        dot.Rect.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(40f, 40f));
+        dot.Enabled = false;
+        return new MinimiEntry { Kind = kind, Root = root, Image = image, Icon = icon, RedDot = dot, Button = button };
+    }
+
+    /// <summary>The badge's text: "FREE" unless the language has its own.</summary>
+    private static string TrialText() => Core.Texts.Lookup?.Invoke("PreviewFree") ?? "FREE";
+
+    /// <summary>The entry's card centre in the row, for entry position <paramref name="p"/>.</summary>
+    public static float EntryX(int p) => Step * (p + 0.5f);
+
+    /// <summary>The name shown for a kind ("Fvr_Jr" reads "FVR JR").</summary>
+    public static string DisplayName(MinimiType kind) =>
+        kind is > MinimiType.None and < MinimiType.Max ? kind.ToString().Replace('_', ' ').ToUpperInvariant() : "";
+
+    /// <summary>The text of the guide for a locked kind: "ClearStage" with the stage that opens it.</summary>
+    public static string ClearStageText(int openStage)
+    {
+        string format = Core.Texts.Lookup?.Invoke("ClearStage") ?? "CLEAR STAGE {0} TO UNLOCK";
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, openStage); }
+        catch (FormatException) { return format; }
+    }
+}
