@@ -28,6 +28,8 @@ public static class CompanionFactory
     {
         CompanionShots.Create(scene);
         var group = scene.CreateObject(GroupName);
+        // The formation's places and the circle are in the group's own units; the group is drawn at a third.
+        group.Transform.LocalScale = new Vector3(CompanionLooks.GroupScale, CompanionLooks.GroupScale, 1f);
         var stats = group.AddComponent<MinimiStatBase>();
         var minimis = group.AddComponent<Minimis>();
         stats.minimis = minimis;
@@ -53,6 +55,8 @@ public static class CompanionFactory
         circle.Enabled = false;
         var trail = go.AddComponent<CompanionTrail>();
         trail.emitting = false;
+        trail.color = CompanionLooks.KindColor(Economy.MinimiType.Mkr_Jr);
+        trail.width = 0.3f;
         var fire = go.CreateChild(FirePointName, FirePointOffset);
         return go.AddComponent(new Minimi
         {

@@ -272,6 +272,9 @@ public sealed class Minimi : Component
                 if (ShockWave == null && Shots is { } s)
                 {
                     _wave = Carry(s.MakeShockWave(Scene));
+                    // The cone's reach is in world units: its look is drawn at the world's scale, not the group's.
+                    float unscale = 1f / CompanionLooks.GroupScale;
+                    _wave.Transform.LocalScale = new Vector3(unscale, unscale, 1f);
                     ShockWave = _wave.GetComponent<ShockWave>();
                     shockAnimation = _wave.GetComponent<Puppet>();
                     shockAnimation?.AnimationState.ClearTrack(0);
@@ -451,22 +454,7 @@ public sealed class Minimi : Component
     }
 
     /// <summary>A hit effect from the companions' pool at the companion: turned, coloured and sized at random.</summary>
-    private void ShowHitEffect(Color color)
-    {
-        var pool = Shots?.HitEffects;
-        if (pool == null) return;
-        var go = pool.Spawn(Transform.Position);
-        go.Transform.LocalRotation = Scene.Random.Range(0, 180);
-        float s = Scene.Random.Range(0.75f, 2f);
-        go.Transform.LocalScale = new Vector3(s, s, 1f);
-        var puppet = go.GetComponent<Puppet>();
-        if (puppet != null)
-        {
-            puppet.Color = color;
-            puppet.AnimationState.SetAnimation(0, "idle", false);
-        }
-        else if (go.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = color;
-    }
+    private void ShowHitEffect(Color color) => CompanionHitEffect.Show(Scene, Transform.Position, color);
 
     // The cell's death ---------------------------------------------------------------------------------
 

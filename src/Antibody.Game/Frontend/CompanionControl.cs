@@ -34,20 +34,16 @@ public static class CompanionControl
     }
 
     /// <summary>The record's kind at its levels; nothing while no kind is chosen.</summary>
-    public static void SetMinimi(Scene scene)
-    {
-        var data = DataManager.instance;
-        if (data == null || !IsKind(data.MinimiType)) return;
-        SetMinimi(scene, data.MinimiType);
-    }
+    public static void SetMinimi(Scene scene) => Find(scene)?.SetMinimi();
 
     /// <summary>Kind <paramref name="type"/> at the record's skill, power and count for it (the kind becomes the record's).</summary>
     public static void SetMinimi(Scene scene, MinimiType type)
     {
         var data = DataManager.instance;
         if (data == null || !IsKind(type)) return;
-        int k = (int)type;
-        SetMinimi(scene, type, data.nowMinimiSkill[k], data.nowMinimiPower[k], data.minimiCount[k]);
+        var stats = Find(scene);
+        if (stats != null) stats.SetMinimi(type);
+        else data.MinimiType = type;
     }
 
     /// <summary>Kind <paramref name="type"/> on trial: the last rows of both companion tables, four companions.</summary>
@@ -66,44 +62,19 @@ public static class CompanionControl
     {
         var data = DataManager.instance;
         if (data == null || !IsKind(type)) return;
-        data.MinimiType = type;
         var stats = Find(scene);
-        if (stats == null) return;
-        ApplyState(stats, data, skill, power, count);
-        for (int i = 0; i < stats.minimi.Length; i++)
-        {
-            var m = stats.minimi[i];
-            if (m == null) continue;
-            m.CanAttack = true;
-            m.GameObject.SetActive(i < stats.minimiCount);
-        }
+        if (stats != null) stats.SetMinimi(type, skill, power, count);
+        else data.MinimiType = type;
     }
 
     /// <summary>
     /// The cell skin's bonus: one skill row more while the skin matches the flying kind (none for a kind on trial,
     /// <see cref="GameManager.nowSkinSetEffect"/>).
     /// </summary>
-    public static void SkinSetEffect(Scene scene)
-    {
-        var data = DataManager.instance;
-        var stats = Find(scene);
-        if (data == null || stats == null || !IsKind(data.MinimiType)) return;
-        int k = (int)data.MinimiType;
-        bool bonus = GameManager.instance?.nowSkinSetEffect() ?? false;
-        ApplyState(stats, data, data.nowMinimiSkill[k] + (bonus ? 1 : 0), data.nowMinimiPower[k], data.minimiCount[k]);
-    }
+    public static void SkinSetEffect(Scene scene) => Find(scene)?.SkinSetMinimi();
 
     /// <summary>After a play: the record's kind is set up again and every companion is back in its place.</summary>
-    public static void ResetAll(Scene scene) => SetMinimi(scene);
-
-    private static void ApplyState(MinimiStatBase stats, DataManager data, int skill, int power, int count)
-    {
-        var skillRow = data.MinimiSkillDB.RowOrNull(Math.Clamp(skill, 0, Math.Max(0, data.MinimiSkillDB.RowCount - 1)));
-        var powerRow = data.MinimiPowerDB.RowOrNull(Math.Clamp(power, 0, Math.Max(0, data.MinimiPowerDB.RowCount - 1)));
-        if (skillRow != null) stats.minimiSkill = skillRow.level;
-        if (powerRow != null) stats.minimiPower = powerRow.level;
-        stats.minimiCount = Math.Clamp(count, 1, TrialCount);
-    }
+    public static void ResetAll(Scene scene) => Find(scene)?.ResetAll();
 
     /// <summary>One of the ten companion kinds (not None, not Max).</summary>
     public static bool IsKind(MinimiType type) => type > MinimiType.None && type < MinimiType.Max;

@@ -51,7 +51,15 @@ public sealed class IngameUI : Manager<IngameUI>
     private float _goldPunch;
     private float _warningLeft;
     private float _stripTarget = float.NaN;
-    private readonly string[] _percent = new string[1001];
+    // Every bar text from "0.0%" to "100.0%", made with the HUD: a bar passing a tenth it never showed makes nothing in play.
+    private readonly string[] _percent = MakePercentTexts();
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[1001];
+        for (int t = 0; t < texts.Length; t++) texts[t] = (t / 10f).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
 
     private static GameManager? Game => GameManager.instance;
     private static WaveManager? Waves => WaveManager.instance;
@@ -237,7 +245,7 @@ public sealed class IngameUI : Manager<IngameUI>
         int tenths = Math.Clamp((int)MathF.Round(value * 10f), 0, 1000);
         if (tenths == shownTenths) return;
         shownTenths = tenths;
-        label.Text = _percent[tenths] ??= (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+        label.Text = _percent[tenths];
     }
 
     private void UpdateCounters()

@@ -34,6 +34,8 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
         ["VICTORY"] = "VICTORY",
         ["DEFEAT"] = "DEFEAT",
         ["TouchToStart"] = "TOUCH TO START",
+        ["ClearStage"] = "CLEAR STAGE {0} TO UNLOCK",
+        ["PreviewFree"] = "FREE",
         ["Stage"] = "STAGE {0}",
         ["Wave"] = "ENEMIES",
         ["Boss"] = "BOSS",

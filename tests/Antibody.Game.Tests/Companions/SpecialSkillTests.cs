@@ -134,7 +134,8 @@ public class SpecialSkillTests
         s.Host.RunSeconds(1.05f);
         Assert.Null(s.Group.Charging);
         Assert.NotSame(s.Group.Transform, orb.Transform.Parent);
-        Assert.Equal(4f, orb.Transform.LocalScale.X, 3);
+        // Grown to 4 in the group's units, and let go at the size it was drawn at.
+        Assert.Equal(4f * s.Group.Transform.LossyScale.X, orb.Transform.LossyScale.X, 3);
         Assert.False(shot.IsCharge);
         Assert.True(orb.GetComponent<Antibody.Engine.CircleCollider2D>()!.Enabled);
         Assert.True(s.RunUntilSkillEnds(2f));
