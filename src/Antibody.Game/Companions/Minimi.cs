@@ -104,6 +104,8 @@ public sealed class Minimi : Component
 
     private MinimiStatBase? _stats;
     private GameObject? _laser, _wave;
+    /// <summary>The short laser's scale under its companion: about 0.16 wide and 5 long in the world.</summary>
+    private static readonly Vector2 LaserStretch = new(1.5f, 4.2f);
     // Seeking shots spawned under this companion while it was switched off: they never fly, so they go back at the next fan.
     private readonly List<GameObject> _stranded = new(8);
     private readonly FloatRamp _speedRamp, _radiusRamp;
@@ -261,6 +263,8 @@ public sealed class Minimi : Component
                 if (_laser == null && Shots is { } shots)
                 {
                     _laser = Carry(shots.MakeLaser(Scene));
+                    // Stretched so the bolt reaches about five units up the field from its small companion.
+                    _laser.Transform.LocalScale = new Vector3(LaserStretch.X, LaserStretch.Y, 1f);
                     lazerAni = _laser.GetComponent<Puppet>();
                     lazerAni?.AnimationState.ClearTrack(0);
                     lazerColl = _laser.GetComponent<BoxCollider2D>();

@@ -225,8 +225,8 @@ public sealed class CompanionShots
 
     // Weapons ----------------------------------------------------------------------------------
 
-    /// <summary>The short laser's box in its own space: a long beam reaching up from the companion.</summary>
-    public static readonly Vector2 LaserSize = new(0.6f, 9f);
+    /// <summary>The short laser's box in its own space: the drawn bolt, reaching up from the companion.</summary>
+    public static readonly Vector2 LaserSize = new(CompanionLooks.LaserWidth, CompanionLooks.LaserLength);
 
     /// <summary>A new short laser (a <see cref="MinimiLazer"/> with its box, switched off) for the laser kind's companion.</summary>
     public GameObject MakeLaser(Scene scene)
