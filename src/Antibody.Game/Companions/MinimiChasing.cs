@@ -5,7 +5,7 @@ namespace Antibody.Game.Companions;
 
 /// <summary>
 /// Makes the companion group follow the cell at 9 units per second, or ride on it (a child of the cell drawn in
-/// to its centre): all the time for the circling kind, and during most kinds' special skill.
+/// to its anchor): all the time for the circling kind, and during most kinds' special skill.
 /// </summary>
 public sealed class MinimiChasing : Component
 {
@@ -14,6 +14,14 @@ public sealed class MinimiChasing : Component
     public bool isEnable;
     public float speedMultiply = 0.9f;
     public float moveSpeed = 10f;
+    /// <summary>
+    /// Where the formation's centre sits relative to the cell: a little above it, so the lower pair, which flies
+    /// below the centre, stays inside the field while the cell hugs the bottom edge. The circling kind circles the
+    /// cell itself.
+    /// </summary>
+    public Vector3 anchor = new(0f, 0.75f, 0f);
+
+    private Vector3 Anchor => Economy.DataManager.instance?.MinimiType == Economy.MinimiType.Mkr_Jr ? Vector3.Zero : anchor;
 
     protected override void Update()
     {
@@ -25,14 +33,14 @@ public sealed class MinimiChasing : Component
             if (Transform.Parent != null)
             {
                 Transform.SetParent(null, worldPositionStays: true);
-                Transform.Position = cell.Position;
+                Transform.Position = cell.Position + Anchor;
             }
-            Transform.Position = MoveTowards(Transform.Position, cell.Position, step);
+            Transform.Position = MoveTowards(Transform.Position, cell.Position + Anchor, step);
         }
         else
         {
             if (Transform.Parent == null) Transform.SetParent(cell, worldPositionStays: true);
-            Transform.LocalPosition = MoveTowards(Transform.LocalPosition, Vector3.Zero, step);
+            Transform.LocalPosition = MoveTowards(Transform.LocalPosition, Anchor, step);
         }
     }
 

@@ -23,7 +23,7 @@ public class ShotAllocationTests
         beam.Transform.Position = new Vector3(0.7f, -4f, 0f);
         beam.SetActive(true);
         var laser = s.Shots.MakeLaser(s.Scene);
-        laser.Transform.Position = new Vector3(-0.7f, -4f, 0f);
+        laser.Transform.Position = new Vector3(-0.7f, -3f, 0f); // its bolt reaches the lowest row
         var laserBox = laser.GetComponent<Antibody.Engine.BoxCollider2D>()!;
         int round = 0;
 
