@@ -170,6 +170,9 @@ public sealed class SpriteLibrary
     /// <summary>The sprite name of a companion part: "minimi/Bmt_Jr/body", "…/mark", "…/back", "…/glow".</summary>
     public static string CompanionPart(int kind, string part) => "minimi/" + SkinPalette.Companions[Math.Clamp(kind, 0, SkinPalette.Companions.Count - 1)] + "/" + part;
 
+    /// <summary>The whole companion of a kind at rest, in one picture: "minimi/Bmt_Jr" … "minimi/Elc_Jr".</summary>
+    public static string CompanionIcon(int kind) => "minimi/" + SkinPalette.Companions[Math.Clamp(kind, 0, SkinPalette.Companions.Count - 1)];
+
     /// <summary>The companions' faces ("minimi/face_idle", "…_blink", "…_focus", "…_die"), shared by every kind.</summary>
     public static readonly IReadOnlyList<string> CompanionMoods = new[] { "idle", "blink", "focus", "die" };
 
@@ -196,6 +199,14 @@ public sealed class SpriteLibrary
             AddCentred(CompanionPart(k, "mark"), s, s, f, u, c => CompanionArt.Mark(c, kind));
             if (CompanionArt.HasBack(k)) AddCentred(CompanionPart(k, "back"), s, s, f, u, c => CompanionArt.Back(c, kind));
             AddCentred(CompanionPart(k, "glow"), s, s, f, u, c => CompanionArt.Glow(c, kind));
+            // The whole companion in one picture, as the lists on the screens show it.
+            AddCentred(CompanionIcon(k), s, s, f, u, c =>
+            {
+                if (CompanionArt.HasBack(kind)) CompanionArt.Back(c, kind);
+                CompanionArt.Body(c, kind);
+                CompanionArt.Mark(c, kind);
+                CompanionArt.Face(c, "idle");
+            });
         }
         foreach (var mood in CompanionMoods)
         {

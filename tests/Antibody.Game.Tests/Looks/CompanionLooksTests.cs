@@ -65,6 +65,8 @@ public sealed class CompanionLooksTests
             Assert.True(marks.Add(puppet.FindSlot("mark")!.Attachment!.Sprite!), $"skin {skin} shares another kind's mark");
             Assert.NotNull(puppet.FindSlot("face")!.Attachment?.Sprite);
             Assert.True(VisibleCommands(list) >= 3, $"skin {skin} draws {VisibleCommands(list)} parts");
+            // The lists on the screens show the kind by its whole picture, named after the kind.
+            Assert.True(CompanionLooks.Library.Contains("minimi/" + (MinimiType)k), $"no picture of {(MinimiType)k} for the lists");
         }
     }
 
