@@ -297,12 +297,7 @@ public sealed class EnemyBase : Component
         isDead = true;
         ScriptEnemyType("Type_Temin", true);
 
-        if (ccEffect != null)
-        {
-            var effect = ccEffect;
-            ccEffect = null;
-            if (!effect.IsDestroyed && !PoolRegistry.Of(Scene).Despawn(effect)) Scene.Destroy(effect);
-        }
+        ReleaseEffect();
         if (collider != null) collider.Enabled = false;
         Transform.LocalRotation += Scene.Random.Range(0, 360);
 
@@ -342,6 +337,8 @@ public sealed class EnemyBase : Component
     public void Terminate()
     {
         CancelInvoke(_terminate);
+        // An enemy put away alive (the end of a play) gives its burn back too, or the flame would come out with it next time.
+        ReleaseEffect();
         if (EnemySpawnScript.instance == null)
         {
             // No spawner (a bare scene): park or remove the object directly.
@@ -351,6 +348,15 @@ public sealed class EnemyBase : Component
         }
         if (isBoss) EnemySpawnScript.DeleteBoss(GameObject);
         else EnemySpawnScript.DeleteEnemy(GameObject);
+    }
+
+    /// <summary>The effect riding on the enemy (a burn's flames) goes back to its pool, or away when it has none.</summary>
+    private void ReleaseEffect()
+    {
+        if (ccEffect == null) return;
+        var effect = ccEffect;
+        ccEffect = null;
+        if (!effect.IsDestroyed && !PoolRegistry.Of(Scene).Despawn(effect)) Scene.Destroy(effect);
     }
 
     /// <summary>Sets the message flag named "Type_Init", "Type_Temin" or "Type_Skill"; other names change nothing.</summary>

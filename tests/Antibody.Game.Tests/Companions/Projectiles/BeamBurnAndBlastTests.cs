@@ -98,6 +98,21 @@ public class BeamBurnAndBlastTests
     }
 
     [Fact]
+    public void An_enemy_put_away_alive_gives_its_flame_back()
+    {
+        using var s = new ShotScene("1000");
+        var enemy = s.Enemy(Vector2.Zero, "500000");
+        var burns = s.Shots.BurnEffects!;
+        s.Normal(MinimiType.Fvr_Jr).Spawn(Vector3.Zero);
+        s.Step();
+        Assert.NotNull(enemy.ccEffect);
+
+        enemy.Terminate(); // as at the end of a play, with the enemy still out
+        Assert.Null(enemy.ccEffect);
+        Assert.Equal(0, burns.ActiveCount);
+    }
+
+    [Fact]
     public void The_exploding_orb_blasts_wide_and_throws_four_smaller_blasts_on_its_circle()
     {
         using var s = new ShotScene("1000");
