@@ -261,7 +261,8 @@ internal static class Geometry
                 bestNormal = hl > Epsilon ? hn / hl : -dir;
             }
         }
-        if (best > maxDistance) return false;
+        // Nothing met (best still infinite) is a miss, also for a ray without end.
+        if (float.IsPositiveInfinity(best) || best > maxDistance) return false;
         time = best;
         normal = bestNormal;
         return true;

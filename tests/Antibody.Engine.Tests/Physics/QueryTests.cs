@@ -129,6 +129,7 @@ public class QueryTests
         { "zero direction", -2, 0, 5, false, 0 },
         { "not a number", -2, 1, float.NaN, false, 0 },
         { "pointing away", -2, -1, 5, false, 0 },
+        { "without end, pointing away", -2, -1, float.PositiveInfinity, false, 0 },
     };
 
     [Theory]
@@ -175,6 +176,11 @@ public class QueryTests
 
         n = f.Physics.BoxCast(new Vector2(0, -5), Vector2.One, 0, Vector2.UnitY, 5, hits);
         Assert.Equal(new[] { "start", "ledge" }, Names(hits, n));
+
+        // A sweep without end reaches as far as it goes, and still nothing beside or behind it.
+        f.Circle("behind", 0, -8, 0.2f);
+        n = f.Physics.BoxCast(new Vector2(0, -5), Vector2.One, 0, Vector2.UnitY, float.PositiveInfinity, hits);
+        Assert.Equal(new[] { "start", "ledge", "circle" }, Names(hits, n));
     }
 
     [Fact]

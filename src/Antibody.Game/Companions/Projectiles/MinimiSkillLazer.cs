@@ -25,9 +25,8 @@ public sealed class MinimiSkillLazer : Component
     {
         if (!canAttack) return;
         var origin = (skillPos ?? Transform).Position;
-        // Up past the top of the field (a sweep of infinite length also meets what lies beside and behind it).
-        float reach = MathF.Max(0f, BackgroundState.up - origin.Y) + BackgroundState.height;
-        int n = Scene.Physics.BoxCast(new Vector2(origin.X, origin.Y), CastSize, 0f, Vector2.UnitY, reach,
+        // Straight up without end: also the enemies still waiting above the field.
+        int n = Scene.Physics.BoxCast(new Vector2(origin.X, origin.Y), CastSize, 0f, Vector2.UnitY, float.PositiveInfinity,
             Hits, ShotKit.EnemyMask, ShotKit.EnemyTag);
         if (n == 0) return;
         var damage = ShotDamage.Current.Q;
