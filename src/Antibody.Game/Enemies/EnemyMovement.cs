@@ -171,6 +171,19 @@ public static class EnemyBehaviours
         return Add(root, type);
     }
 
+    /// <summary>Gives the root a parked behaviour of <paramref name="type"/> unless it has one, working or parked.</summary>
+    public static void Prepare(GameObject root, EnemyType type)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind == type) return;
+        }
+        var parked = Create(type);
+        parked.Enabled = false;
+        root.AddComponent(parked);
+    }
+
     /// <summary>Parks the behaviour of <paramref name="type"/> on the root, if there is one working.</summary>
     public static void Remove(GameObject root, EnemyType type)
     {
