@@ -79,12 +79,14 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("Component is already attached.");
         c.GameObject = this;
         _components.Add(c);
+        Scene.StructureChanges++;
         if (UiSystem.CountsForUi(c)) AddUiBelow(1);
         Scene.OnComponentAdded(c);
     }
 
     internal void RemoveComponentInternal(Component c)
     {
+        Scene.StructureChanges++;
         if (_components.Remove(c) && UiSystem.CountsForUi(c)) AddUiBelow(-1);
     }
 

@@ -56,6 +56,12 @@ public sealed class Scene
     /// when this changed since it last did.
     /// </summary>
     internal int PlacementChanges;
+
+    /// <summary>
+    /// Counts changes of the tree's shape: an object's parent, a component added, removed or destroyed. The UI
+    /// layout keeps each rectangle's parent rectangle and canvas flag until this changes.
+    /// </summary>
+    internal int StructureChanges;
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }
@@ -568,6 +574,7 @@ public sealed class Scene
             Coroutines.StopAll(c);
         }
         go.IsDestroyed = true;
+        StructureChanges++;
         var parent = go.Transform.Parent;
         if (parent != null) parent.DetachChildForDestroy(go.Transform);
         else _roots.Remove(go);

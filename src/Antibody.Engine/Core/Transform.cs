@@ -68,6 +68,7 @@ public sealed class Transform
         var worldScale = LossyScale;
         var worldRot = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;
+        GameObject.Scene.StructureChanges++;
         int ui = GameObject.UiBelow;
         if (Parent != null)
         {
@@ -199,6 +200,7 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child)
     {
+        GameObject.Scene.StructureChanges++;
         if (_children.Remove(child)) GameObject.AddUiBelow(-child.GameObject.UiBelow);
     }
 }
