@@ -12,6 +12,14 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>Which per-frame and contact methods this component's type overrides (the others are never called).</summary>
+    internal readonly ComponentHooks Hooks;
+
+    protected Component()
+    {
+        Hooks = ComponentHookTable.Of(GetType());
+    }
+
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;

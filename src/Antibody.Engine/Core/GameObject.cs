@@ -79,10 +79,29 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("Component is already attached.");
         c.GameObject = this;
         _components.Add(c);
+        Scene.StructureChanges++;
+        if (UiSystem.CountsForUi(c)) AddUiBelow(1);
         Scene.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        Scene.StructureChanges++;
+        if (_components.Remove(c) && UiSystem.CountsForUi(c)) AddUiBelow(-1);
+    }
+
+    /// <summary>
+    /// Components on this object and its descendants that the UI walk must visit (canvases and UI drawing);
+    /// the walk skips a branch with none, such as the play field's enemies and shots.
+    /// </summary>
+    internal int UiBelow { get; private set; }
+
+    /// <summary>Adds <paramref name="count"/> to this object's and every ancestor's <see cref="UiBelow"/>.</summary>
+    internal void AddUiBelow(int count)
+    {
+        if (count == 0) return;
+        for (var t = Transform; t != null; t = t.Parent) t.GameObject.UiBelow += count;
+    }
 
     public T? GetComponent<T>() where T : class
     {

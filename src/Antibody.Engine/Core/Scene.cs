@@ -12,6 +12,11 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _active = new();      // sorted by (ExecutionOrder, sequence)
+    // The active components whose type overrides Update, FixedUpdate or LateUpdate, in the same order:
+    // a phase visits only these (most components override one of the three, or none).
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _fixedUpdating = new();
+    private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _toAdd = new();
     private readonly List<Component> _toStart = new();
     private readonly List<GameObject> _toDestroy = new();
@@ -51,6 +56,12 @@ public sealed class Scene
     /// when this changed since it last did.
     /// </summary>
     internal int PlacementChanges;
+
+    /// <summary>
+    /// Counts changes of the tree's shape: an object's parent, a component added, removed or destroyed. The UI
+    /// layout keeps each rectangle's parent rectangle and canvas flag until this changes.
+    /// </summary>
+    internal int StructureChanges;
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }
@@ -442,10 +453,11 @@ public sealed class Scene
     private void RunPhase(Phase phase)
     {
         _phaseDepth++;
-        int count = _active.Count;
+        var list = phase switch { Phase.Update => _updating, Phase.FixedUpdate => _fixedUpdating, _ => _lateUpdating };
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _active[i];
+            var c = list[i];
             if (!c.EnabledCalled || c.IsDestroyed || !c.Started) continue;
             try
             {
@@ -489,6 +501,9 @@ public sealed class Scene
                 else c.Registered = false;
             }
             _active.RemoveRange(w, _active.Count - w);
+            Compact(_updating);
+            Compact(_fixedUpdating);
+            Compact(_lateUpdating);
             // A component deactivated and reactivated before this point may sit in _toAdd with Registered set.
             _activeDirty = false;
         }
@@ -498,24 +513,39 @@ public sealed class Scene
             {
                 var c = _toAdd[i];
                 if (!c.EnabledCalled || c.IsDestroyed) { c.Registered = false; continue; }
-                InsertSorted(c);
+                InsertSorted(_active, c);
+                if ((c.Hooks & ComponentHooks.Update) != 0) InsertSorted(_updating, c);
+                if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) InsertSorted(_fixedUpdating, c);
+                if ((c.Hooks & ComponentHooks.LateUpdate) != 0) InsertSorted(_lateUpdating, c);
             }
             _toAdd.Clear();
         }
     }
 
-    private void InsertSorted(Component c)
+    /// <summary>Drops the components that left the active list (their <c>Registered</c> flag is already clear).</summary>
+    private static void Compact(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.EnabledCalled && !c.IsDestroyed) list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private static void InsertSorted(List<Component> list, Component c)
     {
         // Most additions go at the end (same order, later sequence): check that first.
-        int n = _active.Count;
-        if (n == 0 || Compare(_active[n - 1], c) <= 0) { _active.Add(c); return; }
+        int n = list.Count;
+        if (n == 0 || Compare(list[n - 1], c) <= 0) { list.Add(c); return; }
         int lo = 0, hi = n;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (Compare(_active[mid], c) <= 0) lo = mid + 1; else hi = mid;
+            if (Compare(list[mid], c) <= 0) lo = mid + 1; else hi = mid;
         }
-        _active.Insert(lo, c);
+        list.Insert(lo, c);
     }
 
     private static int Compare(Component a, Component b)
@@ -544,6 +574,7 @@ public sealed class Scene
             Coroutines.StopAll(c);
         }
         go.IsDestroyed = true;
+        StructureChanges++;
         var parent = go.Transform.Parent;
         if (parent != null) parent.DetachChildForDestroy(go.Transform);
         else _roots.Remove(go);

@@ -4,7 +4,7 @@ namespace Antibody.Engine;
 
 /// <summary>
 /// Position, rotation (degrees around Z) and scale of an object relative to its parent, plus child order.
-/// World values are computed on demand from the parent chain; 2D only, with Z kept for depth.
+/// World values are computed from the parent chain when first asked after a change and kept until the next; 2D only, with Z kept for depth.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +12,12 @@ public sealed class Transform
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+
+    // The world matrix and depth as last computed; every change of this transform or an ancestor clears
+    // _worldKnown (see Touch), so a deep object's world values cost one multiplication per frame, not one per ancestor per call.
+    private Matrix3x2 _world;
+    private float _worldZ;
+    private bool _worldKnown;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -33,6 +39,7 @@ public sealed class Transform
     {
         GameObject.Scene.PlacementChanges++;
         Version++;
+        _worldKnown = false;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
@@ -61,10 +68,20 @@ public sealed class Transform
         var worldScale = LossyScale;
         var worldRot = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;
-        if (Parent != null) Parent._children.Remove(this);
+        GameObject.Scene.StructureChanges++;
+        int ui = GameObject.UiBelow;
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.GameObject.AddUiBelow(-ui);
+        }
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent.GameObject.AddUiBelow(ui);
+        }
         else GameObject.Scene.AddRoot(GameObject);
         if (worldPositionStays)
         {
@@ -85,11 +102,27 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-                        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
-            return Parent == null ? local : local * Parent.WorldMatrix;
+            if (!_worldKnown) KnowWorld();
+            return _world;
         }
+    }
+
+    private void KnowWorld()
+    {
+        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                    * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        if (Parent == null)
+        {
+            _world = local;
+            _worldZ = _localPosition.Z;
+        }
+        else
+        {
+            _world = local * Parent.WorldMatrix;
+            _worldZ = _localPosition.Z + Parent._worldZ;
+        }
+        _worldKnown = true;
     }
 
     public Vector3 Position
@@ -97,15 +130,16 @@ public sealed class Transform
         get
         {
             if (Parent == null) return _localPosition;
-            var p = Vector2.Transform(new Vector2(_localPosition.X, _localPosition.Y), Parent.WorldMatrix);
-            return new Vector3(p.X, p.Y, _localPosition.Z + Parent.Position.Z);
+            var parentWorld = Parent.WorldMatrix;
+            var p = Vector2.Transform(new Vector2(_localPosition.X, _localPosition.Y), parentWorld);
+            return new Vector3(p.X, p.Y, _localPosition.Z + Parent._worldZ);
         }
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
             Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            LocalPosition = new Vector3(p.X, p.Y, value.Z - Parent.Position.Z);
+            LocalPosition = new Vector3(p.X, p.Y, value.Z - Parent._worldZ);
         }
     }
 
@@ -164,5 +198,9 @@ public sealed class Transform
         return current;
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        GameObject.Scene.StructureChanges++;
+        if (_children.Remove(child)) GameObject.AddUiBelow(-child.GameObject.UiBelow);
+    }
 }

@@ -559,14 +559,28 @@ public sealed class PhysicsWorld
         Send(b.GameObject, a, contact);
     }
 
-    /// <summary>Calls the contact on every enabled component of the object, on a copy of its list.</summary>
+    /// <summary>
+    /// Calls the contact on every enabled component of the object whose type overrides it, on a copy of that
+    /// part of its list (most objects in a long contact have no component that wants to hear it stay).
+    /// </summary>
     private void Send(GameObject go, Collider2D other, Contact contact)
     {
         if (go.IsDestroyed) return;
+        var wanted = contact switch
+        {
+            Contact.Enter => ComponentHooks.TriggerEnter,
+            Contact.Stay => ComponentHooks.TriggerStay,
+            _ => ComponentHooks.TriggerExit,
+        };
         var comps = go.Components;
-        int n = comps.Count;
-        if (_receivers.Length < n) _receivers = new Component[Math.Max(n, _receivers.Length * 2)];
-        for (int i = 0; i < n; i++) _receivers[i] = comps[i];
+        int all = comps.Count;
+        if (_receivers.Length < all) _receivers = new Component[Math.Max(all, _receivers.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < all; i++)
+        {
+            var c = comps[i];
+            if ((c.Hooks & wanted) != 0) _receivers[n++] = c;
+        }
         for (int i = 0; i < n; i++)
         {
             var c = _receivers[i];

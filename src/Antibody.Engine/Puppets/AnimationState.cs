@@ -368,6 +368,22 @@ public sealed class AnimationState
 
     private Track GetTrack(int index) => _tracks[index] ??= new Track();
 
+    /// <summary>Makes tracks 0 … <paramref name="count"/> − 1 now, so that the first animations played on them make nothing.</summary>
+    public void PrepareTracks(int count)
+    {
+        for (int i = 0; i < Math.Min(count, MaxTracks); i++) GetTrack(i);
+    }
+
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> ended entries ready for this thread's puppets, so that a play with that
+    /// many animations running at once takes them instead of making new ones when it is busiest.
+    /// </summary>
+    public static void ReserveEntries(int count)
+    {
+        var free = Free;
+        while (free.Count < count) free.Add(new TrackEntry());
+    }
+
     private TrackEntry NewEntry(int track, PuppetAnimation anim, bool loop, float delay)
     {
         TrackEntry e;

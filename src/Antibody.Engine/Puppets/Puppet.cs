@@ -45,7 +45,19 @@ public sealed class Puppet : Component, IRenderable
     public Color Color { get; set; } = Color.White;
     public int SortingOrder { get; set; }
     /// <summary>World by default; Ui draws in canvas units in the UI pass.</summary>
-    public DrawSpace Space { get; set; } = DrawSpace.World;
+    public DrawSpace Space
+    {
+        get => _space;
+        set
+        {
+            if (_space == value) return;
+            bool wasUi = _space == DrawSpace.Ui;
+            _space = value;
+            // The UI walk skips branches without UI drawing: tell the branch it has one more or one fewer.
+            if (GameObject != null && !IsDestroyed && wasUi != (value == DrawSpace.Ui)) GameObject.AddUiBelow(wasUi ? -1 : 1);
+        }
+    }
+    private DrawSpace _space = DrawSpace.World;
     /// <summary>Mirrors the whole puppet about its object's vertical axis.</summary>
     public bool FlipX { get; set; }
     /// <summary>Scale of the whole skeleton on top of the object's scale.</summary>

@@ -165,16 +165,42 @@ public sealed class UiRect : Component
 
     // Layout ------------------------------------------------------------------------------
 
-    private bool IsCanvasRoot => GameObject != null && GameObject.GetComponent<Canvas>() != null;
+    private bool IsCanvasRoot
+    {
+        get
+        {
+            if (GameObject == null) return false;
+            KnowStructure();
+            return _canvasRoot;
+        }
+    }
 
     private UiRect? FindParentRect()
     {
+        KnowStructure();
+        return _parentRect;
+    }
+
+    // The canvas flag and the nearest rectangle above, as found when the tree last changed shape
+    // (Scene.StructureChanges): layout asks for them many times per rectangle per frame.
+    private bool _canvasRoot;
+    private UiRect? _parentRect;
+    private int _structureSeen = -1;
+    private Scene? _structureScene;
+
+    private void KnowStructure()
+    {
+        var scene = GameObject.Scene;
+        if (_structureSeen == scene.StructureChanges && ReferenceEquals(_structureScene, scene)) return;
+        _canvasRoot = GameObject.GetComponent<Canvas>() != null;
+        _parentRect = null;
         for (var t = Transform.Parent; t != null; t = t.Parent)
         {
             var r = t.GameObject.GetComponent<UiRect>();
-            if (r != null) return r;
+            if (r != null) { _parentRect = r; break; }
         }
-        return null;
+        _structureSeen = scene.StructureChanges;
+        _structureScene = scene;
     }
 
     private Vector2 ParentSize()

@@ -276,9 +276,22 @@ public sealed class UiSystem
         _layerCount++;
     }
 
+    /// <summary>
+    /// True for a component the UI walk must find: a canvas, UI drawing, or drawing the engine cannot tell the
+    /// space of in advance (a puppet counts while it draws in the UI; see <see cref="Puppet.Space"/>).
+    /// </summary>
+    internal static bool CountsForUi(Component c) => c switch
+    {
+        Canvas or UiGraphic => true,
+        SpriteRenderer => false,
+        Puppet p => p.Space == DrawSpace.Ui,
+        IRenderable => true,
+        _ => false,
+    };
+
     private void CollectCanvases(GameObject go)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (!go.ActiveSelf || go.IsDestroyed || go.UiBelow == 0) return;
         var canvas = FindCanvas(go);
         if (canvas != null) AddLayer(go, canvas.SortingOrder);
         var ch = go.Transform.Children;
@@ -297,7 +310,8 @@ public sealed class UiSystem
 
     private void Walk(GameObject go, bool isLayerRoot, float alpha, bool interactable, bool blocks, Rect clip, bool clipped)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
+        // A branch without canvases or UI drawing has nothing to draw or hit (its groups and masks act on nothing).
+        if (!go.ActiveSelf || go.IsDestroyed || go.UiBelow == 0) return;
         var comps = go.Components;
         UiMask? mask = null;
         for (int i = 0; i < comps.Count; i++)

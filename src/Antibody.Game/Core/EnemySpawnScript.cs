@@ -132,21 +132,33 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
 
     /// <summary>
     /// Builds on every enemy object under <paramref name="holder"/> the looks of <paramref name="kinds"/> (and
-    /// the explosion), so that putting one on in the play allocates nothing: done once at the play's start.
+    /// the explosion), a parked behaviour of each of those kinds and the look's animation tracks, so that putting
+    /// a kind on in the play allocates nothing: done once at the play's start. Returns how many looks it prepared.
     /// </summary>
-    public static void PrepareLooks(Transform? holder, EnemyType[] kinds)
+    public static int PrepareLooks(Transform? holder, EnemyType[] kinds)
     {
-        if (holder == null) return;
+        if (holder == null) return 0;
+        int looks = 0;
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var root = holder.GetChild(i);
             if (root.ChildCount < 2) continue;
+            if (root.GameObject.GetComponent<EnemyBase>() != null)
+            {
+                for (int k = 0; k < kinds.Length; k++) EnemyBehaviours.Prepare(root.GameObject, kinds[k]);
+            }
             var puppet = root.GetChild(1).GameObject.GetComponent<Puppet>();
             if (puppet == null) continue;
             for (int k = 0; k < kinds.Length; k++) puppet.Prepare(EnemySkeleton.KindLook((int)kinds[k]));
             puppet.Prepare(instance?.EnemyExplosion?.skeletonAsset ?? EnemyLooks.Explosion);
+            puppet.AnimationState.PrepareTracks(LookTracks);
+            looks++;
         }
+        return looks;
     }
+
+    /// <summary>The tracks an enemy's look plays on (the body, the eyes).</summary>
+    public const int LookTracks = 2;
 
     private static GameObject? WornBefore(Transform pool, EnemyType type)
     {
@@ -213,12 +225,53 @@ public sealed class EnemySpawnScript : Manager<EnemySpawnScript>
     {
         var self = instance;
         if (self == null) return null;
-        var go = self.bossTemplate(self.Scene, parent);
+        GameObject go;
+        if (self._readyBoss != null && !self._readyBoss.IsDestroyed)
+        {
+            go = self._readyBoss;
+            self._readyBoss = null;
+            go.SetActive(false);
+        }
+        else go = self.bossTemplate(self.Scene, parent);
         if (go.Transform.Parent != parent) go.Transform.SetParent(parent);
         go.GetComponent<EnemyBase>()?.Initialize(position, type, hp, (int)SizeType.BossSize, EnemyBase.BossWave, NoSplit, true);
         go.Name = "Boss " + EnemyTypes.NameOf(EnemyTypes.IsLiving(type) ? (EnemyType)type : EnemyType.Nomal);
         go.SetActive(true);
         return go;
+    }
+
+    // A boss made before the play, switched off under its own holder, taken by AddBoss when the boss comes.
+    private GameObject? _readyBoss;
+    private GameObject? _readyBossHolder;
+
+    /// <summary>The boss made ahead by <see cref="PrepareBoss"/> and not yet taken, or null.</summary>
+    public GameObject? ReadyBoss => _readyBoss != null && !_readyBoss.IsDestroyed ? _readyBoss : null;
+
+    /// <summary>
+    /// Makes the boss object at the play's start (once; a boss not taken by an earlier play is kept) with the look
+    /// and behaviour of <paramref name="type"/> built, so that its arrival in the play makes nothing. It waits
+    /// switched off; making it draws no random numbers, so the play's draws stay those of the same seed.
+    /// </summary>
+    public void PrepareBoss(EnemyType type)
+    {
+        if (!EnemyTypes.IsLiving((int)type)) return;
+        if (ReadyBoss == null)
+        {
+            if (_readyBossHolder == null || _readyBossHolder.IsDestroyed)
+            {
+                _readyBossHolder = GameObject.CreateChild("Ready boss");
+                _readyBossHolder.SetActive(false);
+            }
+            _readyBoss = bossTemplate(Scene, _readyBossHolder.Transform);
+        }
+        var boss = _readyBoss!;
+        EnemyBehaviours.Prepare(boss, type);
+        if (boss.Transform.ChildCount < 2) return;
+        var puppet = boss.Transform.GetChild(1).GameObject.GetComponent<Puppet>();
+        if (puppet == null) return;
+        puppet.Prepare(EnemySkeleton.KindLook((int)type));
+        puppet.Prepare(EnemyExplosion?.skeletonAsset ?? EnemyLooks.Explosion);
+        puppet.AnimationState.PrepareTracks(LookTracks);
     }
 
     /// <summary>Detaches a boss and destroys it.</summary>

@@ -124,8 +124,11 @@ public sealed class WaveManager : Manager<WaveManager>
         if (spawner == null) return;
         spawner.Stock(EnemiesNeeded());
         // Every enemy object, parked or waiting in its wave, gets the stage's looks built now, not in the play.
-        EnemySpawnScript.PrepareLooks(spawner.PoolNode, EnemyTypePool);
-        for (int w = 0; w < WaveNodes.Length; w++) EnemySpawnScript.PrepareLooks(WaveNodes[w], EnemyTypePool);
+        int looks = EnemySpawnScript.PrepareLooks(spawner.PoolNode, EnemyTypePool);
+        for (int w = 0; w < WaveNodes.Length; w++) looks += EnemySpawnScript.PrepareLooks(WaveNodes[w], EnemyTypePool);
+        // Each look plays a body and an eye animation and may queue one more while it changes kind.
+        AnimationState.ReserveEntries(looks * (EnemySpawnScript.LookTracks + 1));
+        if (bossStage) spawner.PrepareBoss(bossNum);
     }
 
     /// <summary>

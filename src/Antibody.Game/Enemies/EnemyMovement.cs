@@ -125,39 +125,78 @@ public class NomalMovement : EnemyMovement
     public override Vector3 Value() => new(1f, -1f, 0f);
 }
 
-/// <summary>Adds, finds and removes the behaviour component of a kind on an enemy root.</summary>
+/// <summary>
+/// Adds, finds and removes the behaviour component of a kind on an enemy root. A pooled enemy takes many kinds
+/// in a play: a behaviour it leaves is parked (switched off, its delayed calls and coroutines stopped) rather than
+/// destroyed, and taken up again when the object wears that kind next, so changing kinds makes nothing new.
+/// </summary>
 public static class EnemyBehaviours
 {
-    /// <summary>The behaviour of <paramref name="type"/> on <paramref name="root"/>, or null.</summary>
+    /// <summary>The working (not parked) behaviour of <paramref name="type"/> on <paramref name="root"/>, or null.</summary>
     public static EnemyMovement? Find(GameObject root, EnemyType type)
     {
         var comps = root.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind == type) return m;
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Enabled && m.Kind == type) return m;
         }
         return null;
     }
 
-    /// <summary>Adds the behaviour of <paramref name="type"/> unless the root already has it; returns it.</summary>
-    public static EnemyMovement Add(GameObject root, EnemyType type) => Find(root, type) ?? root.AddComponent(Create(type));
+    /// <summary>Adds the behaviour of <paramref name="type"/> unless the root already has it (a parked one is taken up again); returns it.</summary>
+    public static EnemyMovement Add(GameObject root, EnemyType type)
+    {
+        var found = Find(root, type);
+        if (found != null) return found;
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind == type)
+            {
+                m.Enabled = true;
+                return m;
+            }
+        }
+        return root.AddComponent(Create(type));
+    }
 
-    /// <summary>Leaves exactly the behaviour of <paramref name="type"/> on the root: others are removed, a missing one added.</summary>
+    /// <summary>Leaves exactly the behaviour of <paramref name="type"/> working on the root: others are parked, a missing one added.</summary>
     public static EnemyMovement Set(GameObject root, EnemyType type)
     {
         var comps = root.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
-            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind != type) root.Scene.DestroyComponent(m);
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Enabled && m.Kind != type) Park(m);
         }
         return Add(root, type);
     }
 
-    /// <summary>Removes the behaviour of <paramref name="type"/> from the root, if there is one.</summary>
+    /// <summary>Gives the root a parked behaviour of <paramref name="type"/> unless it has one, working or parked.</summary>
+    public static void Prepare(GameObject root, EnemyType type)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is EnemyMovement m && !m.IsDestroyed && m.Kind == type) return;
+        }
+        var parked = Create(type);
+        parked.Enabled = false;
+        root.AddComponent(parked);
+    }
+
+    /// <summary>Parks the behaviour of <paramref name="type"/> on the root, if there is one working.</summary>
     public static void Remove(GameObject root, EnemyType type)
     {
         var m = Find(root, type);
-        if (m != null) root.Scene.DestroyComponent(m);
+        if (m != null) Park(m);
+    }
+
+    /// <summary>Switches a behaviour off as a destroyed one would stop: no updates, contacts, delayed calls or coroutines.</summary>
+    private static void Park(EnemyMovement m)
+    {
+        m.CancelInvoke();
+        m.StopAllCoroutines();
+        m.Enabled = false;
     }
 
     /// <summary>A new behaviour component for a kind; an unknown kind gets the plain one.</summary>

@@ -27,7 +27,8 @@ public sealed class EnemySkeleton : Component
     /// <summary>Hit timer: 1 after a hit, runs down to 0.</summary>
     public float isHit;
     public PuppetSlot? Body;
-    public List<PuppetSlot> Eye = new();
+    /// <summary>The eye slots of the worn look (room for the most eyes a look has, so a pooled look never grows it in a play).</summary>
+    public List<PuppetSlot> Eye = new(16);
     public bool isShake;
     /// <summary>0 or 1: which half of the tremble comes next.</summary>
     public int shakeTime;

@@ -69,6 +69,34 @@ public class EnemySpawnTests
     }
 
     [Fact]
+    public void The_boss_made_before_the_play_is_the_one_that_arrives_with_its_kind_ready()
+    {
+        var f = new FlowFixture();
+        f.Step();
+        var spawner = f.Flow.Spawner;
+        spawner.bossTemplate = EnemyFactory.CreateBoss; // the real layout, with its look
+        spawner.PrepareBoss(EnemyType.Bomb);
+        var ready = spawner.ReadyBoss!;
+        spawner.PrepareBoss(EnemyType.Frog); // a later play's boss kind: the same waiting object gets it too
+        Assert.Same(ready, spawner.ReadyBoss);
+        Assert.False(ready.ActiveInHierarchy);
+        var look = ready.Transform.GetChild(1).GameObject.GetComponent<Antibody.Engine.Puppet>()!;
+        Assert.True(look.HasWorn(EnemySkeleton.KindLook((int)EnemyType.Frog)));
+
+        var boss = EnemySpawnScript.AddBoss(f.Waves.WaveNodes[3], Vector3.Zero, (int)EnemyType.Frog, "900")!;
+        Assert.Same(ready, boss);
+        Assert.True(boss.ActiveInHierarchy);
+        Assert.Same(f.Waves.WaveNodes[3], boss.Transform.Parent);
+        Assert.Equal("Boss Frog", boss.Name);
+        Assert.Null(spawner.ReadyBoss);
+        Assert.NotNull(EnemyBehaviours.Find(boss, EnemyType.Frog));
+
+        // Taken, it is not taken again: the next boss is another object.
+        var next = EnemySpawnScript.AddBoss(f.Waves.WaveNodes[3], Vector3.Zero, (int)EnemyType.Bomb, "900")!;
+        Assert.NotSame(boss, next);
+    }
+
+    [Fact]
     public void Items_drop_in_six_percent_of_deaths_and_only_from_four_entries()
     {
         var f = new FlowFixture();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Enemies;
+using Antibody.Testing;
 using Xunit;
 
 namespace Antibody.Game.Tests.Enemies;
@@ -9,6 +10,9 @@ namespace Antibody.Game.Tests.Enemies;
 [Collection(EnemyScene.Collection)]
 public class EnemyObjectTests
 {
+    /// <summary>The behaviours switched on: the ones of kinds the object wore before stay parked, switched off.</summary>
+    private static IEnumerable<EnemyMovement> Working(GameObject root) => root.Components.OfType<EnemyMovement>().Where(m => m.Enabled);
+
     [Fact]
     public void The_enemy_object_has_the_layout_damage_sources_and_the_pool_rely_on()
     {
@@ -19,7 +23,7 @@ public class EnemyObjectTests
         Assert.Equal("Frog", root.Name);
         Assert.Equal("EnemyBase", root.Tag);
         Assert.NotNull(root.GetComponent<Movement>());
-        Assert.Single(root.Components.OfType<EnemyMovement>());
+        Assert.Single(Working(root));
         Assert.IsType<FrogMovement>(EnemyBehaviours.Find(root, EnemyType.Frog));
         var collider = root.Transform.GetChild(0).GameObject;
         Assert.Equal("Enemy", collider.Tag);
@@ -56,7 +60,7 @@ public class EnemyObjectTests
         s.Step();
 
         Assert.Equal("Blackhole", enemy.GameObject.Name);
-        Assert.IsType<BlackholeMovement>(Assert.Single(enemy.GameObject.Components.OfType<EnemyMovement>()));
+        Assert.IsType<BlackholeMovement>(Assert.Single(Working(enemy.GameObject)));
         Assert.False(enemy.isDead);
         Assert.True(enemy.isInvi);
         Assert.True(enemy.collider!.Enabled);
@@ -67,6 +71,39 @@ public class EnemyObjectTests
         Assert.Equal("Blackhole", look.lookAnimation!.Data!.Name);
         Assert.Equal(Color.White, look.lookAnimation.Color);
         Assert.Equal(new string?[] { "3", "0" }, new[] { look.lookAnimation.FindSlot("1")!.AttachmentName, look.lookAnimation.FindSlot("2")!.AttachmentName });
+    }
+
+    [Fact]
+    public void A_pooled_enemy_changing_kind_takes_up_its_parked_behaviour_again_and_makes_nothing_new()
+    {
+        using var s = new EnemyScene();
+        s.AddRecord();
+        var enemy = s.Enemy(EnemyType.Nomal, "25", SizeType.Size_1_0);
+        var root = enemy.GameObject;
+        void Round()
+        {
+            for (int kind = 0; kind < (int)EnemyType.maxNum; kind++)
+            {
+                enemy.Initialize(Vector3.Zero, kind, "25", (int)SizeType.Size_1_0, 0, Vector3.Zero, false);
+                s.Step();
+            }
+        }
+        Round();
+        var worn = root.Components.OfType<EnemyMovement>().ToArray();
+
+        Assert.Equal(0, Allocations.PerRound(Round));
+        Assert.Equal(worn, root.Components.OfType<EnemyMovement>());
+        Assert.Equal((int)EnemyType.maxNum, worn.Select(m => m.Kind).Distinct().Count());
+        Assert.Equal(EnemyType.maxNum - 1, Assert.Single(Working(root)).Kind);
+
+        // A parked behaviour's delayed calls are dropped, as a destroyed one's were.
+        enemy.Initialize(Vector3.Zero, (int)EnemyType.Blackhole, "25", (int)SizeType.Size_1_0, 0, Vector3.Zero, false);
+        bool called = false;
+        EnemyBehaviours.Find(root, EnemyType.Blackhole)!.Invoke(() => called = true, 0.1f);
+        enemy.Initialize(Vector3.Zero, (int)EnemyType.Nomal, "25", (int)SizeType.Size_1_0, 0, Vector3.Zero, false);
+        s.Host.RunSeconds(0.3f);
+        Assert.False(called);
+        Assert.Null(EnemyBehaviours.Find(root, EnemyType.Blackhole));
     }
 
     [Theory]
