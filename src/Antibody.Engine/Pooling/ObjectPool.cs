@@ -15,8 +15,8 @@ public sealed class ObjectPool
     private readonly Stack<GameObject> _idle = new();
     private readonly HashSet<GameObject> _idleSet = new();
     private readonly HashSet<GameObject> _spawned = new();
-    private readonly List<IPoolable> _poolables = new();
-    private readonly int _prefill;
+    private readonly List<IPoolable> _poolables = new(8);
+    private int _prefill;
     private bool _growthReported;
 
     /// <param name="root">Parent of the idle objects (and of spawned ones given no parent); a new root object named after the pool when null.</param>
@@ -26,13 +26,25 @@ public sealed class ObjectPool
         Name = name;
         _factory = factory;
         Root = root ?? scene.CreateObject(name + " (pool)").Transform;
-        _prefill = Math.Max(0, prefill);
-        for (int i = 0; i < _prefill; i++)
+        Fill(prefill);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> more idle objects, counted as prefilled, and makes room to hand them all
+    /// out at once, so that taking them later allocates nothing. For a factory that needs the pool itself,
+    /// call it once the pool exists.
+    /// </summary>
+    public void Fill(int count)
+    {
+        if (count <= 0) return;
+        _prefill += count;
+        for (int i = 0; i < count; i++)
         {
             var go = Make();
             _idle.Push(go);
             _idleSet.Add(go);
         }
+        _spawned.EnsureCapacity(_prefill);
     }
 
     public string Name { get; }

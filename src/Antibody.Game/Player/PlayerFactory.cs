@@ -14,7 +14,7 @@ public static class PlayerFactory
     public const string HoldImageName = "HoldImage";
     public const string BulletPoolName = "PlayerBullet";
     public const string HitEffectPoolName = "PlayerHitEffect";
-    public const int BulletPrefill = 120, HitEffectPrefill = 60;
+    public const int BulletPrefill = 240, HitEffectPrefill = 60;
 
     /// <summary>Drawing order: the darkening lies over the field and the enemies, under the shots and the cell.</summary>
     public const int HoldImageOrder = 40, ShotOrder = 50, HitEffectOrder = 55, CellOrder = 60;

@@ -134,6 +134,31 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_pool_filled_once_it_exists_hands_all_out_at_once_without_growing_or_allocating()
+    {
+        const int count = 200;
+        var f = new Fixture(prefill: 0);
+        f.Pool.Fill(count);
+        Assert.Equal(count, f.Made);
+        Assert.Equal(count, f.Pool.IdleCount);
+        var quiet = new List<Resettable>();
+        f.Pool.Root.GameObject.GetComponentsInChildren(quiet, includeInactive: true);
+        quiet.ForEach(r => r.Quiet = true);
+
+        // The hand-out path runs once on another pool first, so only this pool's own room is measured.
+        var warm = new Fixture(prefill: 2);
+        warm.Pool.Despawn(warm.Pool.Spawn(Vector3.Zero));
+        var held = new GameObject[count];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < count; i++) held[i] = f.Pool.Spawn(Vector3.Zero);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(count, f.Made);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Contains("grows"));
+    }
+
+    [Fact]
     public void Spawning_and_returning_in_steady_state_allocates_nothing()
     {
         var f = new Fixture(prefill: 4);

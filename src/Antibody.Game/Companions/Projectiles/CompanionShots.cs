@@ -99,12 +99,7 @@ public sealed class CompanionShots
         }, SkillPrefill);
     }
 
-    private static void Prefill(ObjectPool pool, int count)
-    {
-        var taken = new GameObject[count];
-        for (int i = 0; i < count; i++) taken[i] = pool.Spawn(Vector3.Zero);
-        for (int i = 0; i < count; i++) pool.Despawn(taken[i]);
-    }
+    private static void Prefill(ObjectPool pool, int count) => pool.Fill(count);
 
     // Building blocks ---------------------------------------------------------------------------
 
