@@ -159,6 +159,22 @@ public sealed class HeartManager : Manager<HeartManager>
     public static string CountdownLabel(float seconds)
     {
         int whole = (int)MathF.Floor(seconds);
+        if (whole >= 0 && whole < CountdownLabels.Length) return CountdownLabels[whole];
+        return MakeCountdownLabel(whole);
+    }
+
+    // Every label the countdown shows, made with the type: the countdown ticking in a play makes no text.
+    private static readonly string[] CountdownLabels = MakeCountdownLabels();
+
+    private static string[] MakeCountdownLabels()
+    {
+        var labels = new string[(int)CoolSeconds + 1];
+        for (int i = 0; i < labels.Length; i++) labels[i] = MakeCountdownLabel(i);
+        return labels;
+    }
+
+    private static string MakeCountdownLabel(int whole)
+    {
         int minutes = whole / 60, rest = whole % 60;
         return minutes.ToString(CultureInfo.InvariantCulture) + ":" + rest.ToString("00", CultureInfo.InvariantCulture) + " +1";
     }
