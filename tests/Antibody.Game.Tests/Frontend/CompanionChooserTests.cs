@@ -23,14 +23,14 @@ public sealed class CompanionChooserTests
         return f;
     }
 
-    private static MainUI Main(GameSceneFixture f) => f.Game.Ui.Main;
-    private static MinimiEntry Entry(GameSceneFixture f, MinimiType kind) => Main(f).MinimiEntries.Find(e => e.Kind == kind)!;
+    private static MainUI MainScreen(GameSceneFixture f) => f.Game.Ui.Main;
+    private static MinimiEntry Entry(GameSceneFixture f, MinimiType kind) => MainScreen(f).MinimiEntries.Find(e => e.Kind == kind)!;
     private static MinimiStatBase Stats(GameSceneFixture f) => CompanionControl.Find(f.Scene)!;
 
     /// <summary>Taps the entry of <paramref name="kind"/>, first scrolling the row to it when it is out of view.</summary>
     private static void Tap(GameSceneFixture f, MinimiType kind)
     {
-        var main = Main(f);
+        var main = MainScreen(f);
         var entry = Entry(f, kind);
         var view = main.MinimiScroll!.Viewport;
         if (!view.ContainsCanvasPoint(entry.Root.CanvasCenter))
@@ -60,7 +60,7 @@ public sealed class CompanionChooserTests
     private static void Unlock(GameSceneFixture f, params (MinimiType Kind, int Open)[] kinds)
     {
         foreach (var (kind, open) in kinds) f.Game.Data.minimiOpen[(int)kind] = open;
-        Main(f).MinimiSetting();
+        MainScreen(f).MinimiSetting();
     }
 
     /// <summary>The play controller offers a trial of <paramref name="kind"/>, as its reset after a play does.</summary>
@@ -68,7 +68,7 @@ public sealed class CompanionChooserTests
     {
         f.Flow.previewNum = (int)kind;
         f.Flow.hooks.PreviewSelect((int)kind);
-        Main(f).MinimiSetting();
+        MainScreen(f).MinimiSetting();
     }
 
     private static void WatchVideo(GameSceneFixture f) =>
@@ -80,7 +80,7 @@ public sealed class CompanionChooserTests
     public void The_list_follows_the_chapters_and_a_new_player_has_every_kind_dark_and_nothing_flying()
     {
         var f = MainScreen();
-        var main = Main(f);
+        var main = MainScreen(f);
         var open = f.Game.Data.OpenDB.dataArray;
         for (int p = 0; p < main.MinimiNumber.Count; p++)
         {
@@ -97,7 +97,7 @@ public sealed class CompanionChooserTests
     public void A_locked_kind_names_its_stage_a_new_kind_is_chosen_and_seen_and_a_second_tap_only_clicks()
     {
         var f = MainScreen();
-        var main = Main(f);
+        var main = MainScreen(f);
         var data = f.Game.Data;
         Unlock(f, (MinimiType.Bmt_Jr, 1), (MinimiType.Cry_Jr, 2));
         Assert.True(Entry(f, MinimiType.Bmt_Jr).RedDot.Enabled, "a new kind has its red dot");
@@ -141,7 +141,7 @@ public sealed class CompanionChooserTests
     public void A_watched_trial_flies_four_at_full_strength_and_after_the_play_the_kind_chosen_before_returns_and_is_saved()
     {
         var f = MainScreen();
-        var main = Main(f);
+        var main = MainScreen(f);
         var data = f.Game.Data;
         Unlock(f, (MinimiType.Ban_Jr, 2), (MinimiType.Myl_Jr, 1));
         Tap(f, MinimiType.Ban_Jr);
@@ -200,7 +200,7 @@ public sealed class CompanionChooserTests
         Tap(f, MinimiType.Cry_Jr);
         Settle(f);
         Assert.Equal(2, Flying(f));
-        Assert.True(Main(f).PreviewUI!.isSelect, "the trial kind keeps its marker while another kind flies");
+        Assert.True(MainScreen(f).PreviewUI!.isSelect, "the trial kind keeps its marker while another kind flies");
 
         f.StartPlay();
         f.QuitWithBackKey();
@@ -228,7 +228,7 @@ public sealed class CompanionChooserTests
         Assert.Equal(data.minimiCount[(int)MinimiType.Fvr_Jr], Flying(f));
         Assert.Equal(data.MinimiSkillDB.dataArray[3].level, Stats(f).minimiSkill);
         Assert.Equal(2, data.minimiOpen[(int)MinimiType.Fvr_Jr]);
-        Assert.True(Main(f).PreviewUI!.isSelect, "the marker stays on the offered kind");
+        Assert.True(MainScreen(f).PreviewUI!.isSelect, "the marker stays on the offered kind");
         Assert.True(f.Scene.Audio.IsPlaying(Select));
     }
 
@@ -237,7 +237,7 @@ public sealed class CompanionChooserTests
     {
         var f = MainScreen();
         Unlock(f, (MinimiType.Ntr_Jr, 2), (MinimiType.Aos_Jr, 1));
-        var preview = Main(f).PreviewUI!;
+        var preview = MainScreen(f).PreviewUI!;
         for (int play = 0; play < 12 && f.Flow.previewNum < 0; play++)
         {
             f.StartPlay();
