@@ -85,6 +85,36 @@ public sealed class InputBridgeTests
         Assert.True(scene.Input.BackHeld);
         Assert.Equal("x", scene.Input.TypedText);
     }
+
+    [Fact]
+    public void Backspace_and_both_enter_keys_reach_a_text_entry_as_editing_characters()
+    {
+        Assert.Equal((int)Raylib_cs.KeyboardKey.Backspace, InputBridge.BackspaceKey);
+        Assert.Equal((int)Raylib_cs.KeyboardKey.Enter, InputBridge.EnterKey);
+        Assert.Equal((int)Raylib_cs.KeyboardKey.KpEnter, InputBridge.KeypadEnterKey);
+        var scene = new Scene("Input");
+        var entry = UiFactory.CreateRect(UiFactory.CreateCanvas(scene, "UI").GameObject, "Entry", System.Numerics.Vector2.Zero, new Vector2(300, 100)).GameObject.AddComponent<UiTextEntry>();
+        var bridge = new InputBridge(scene.Input);
+        var device = new FakeDevice();
+        var box = Letterbox.Fit(540, 960);
+        scene.Frame(1f / 60f);
+        entry.Open();
+
+        foreach (int c in "123") device.Chars.Enqueue(c);
+        bridge.Read(device, box, pointer: false);
+        scene.Frame(1f / 60f);
+        device.Keys.Enqueue(InputBridge.BackspaceKey);
+        bridge.Read(device, box, pointer: false);
+        scene.Frame(1f / 60f);
+        Assert.Equal("12", entry.Text);
+        Assert.Equal(TextEntryStatus.Visible, entry.Status);
+
+        device.Keys.Enqueue(InputBridge.KeypadEnterKey);
+        bridge.Read(device, box, pointer: false);
+        scene.Frame(1f / 60f);
+        Assert.Equal(TextEntryStatus.Done, entry.Status);
+        Assert.Equal("12", entry.Text);
+    }
 }
 
 public class MissedClickFilterTests

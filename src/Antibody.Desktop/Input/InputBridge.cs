@@ -27,12 +27,14 @@ public interface IRawInput
 /// <summary>
 /// Hands the pointer, the back key and the characters typed during a frame to the scene's <see cref="InputState"/>:
 /// every press and release reported since the last frame reaches the scene (a quick tap too), and characters are
-/// collected as code points and passed on as one string per frame.
+/// collected as code points and passed on as one string per frame (Backspace as '\b', Enter as '\n').
 /// </summary>
 public sealed class InputBridge
 {
     /// <summary>The key code of Escape, the back key.</summary>
     public const int EscapeKey = 256;
+    /// <summary>Key codes of Enter, Backspace and the keypad's Enter: a text entry reads them as '\n' and '\b'.</summary>
+    public const int EnterKey = 257, BackspaceKey = 259, KeypadEnterKey = 335;
 
     private readonly InputState _input;
     private readonly StringBuilder _typed = new();
@@ -59,6 +61,10 @@ public sealed class InputBridge
         for (int key = raw.NextKeyPressed(); key != 0; key = raw.NextKeyPressed())
         {
             if (key == EscapeKey) PressBack();
+            // Editing keys come as keys, not characters; a text entry takes them from the typed text. They are
+            // read before this frame's characters, which is the order of typing unless both fall in one frame.
+            else if (key == BackspaceKey) AddChar('\b');
+            else if (key is EnterKey or KeypadEnterKey) AddChar('\n');
         }
         _input.SetBackHeld(raw.BackDown);
         for (int cp = raw.NextChar(); cp != 0; cp = raw.NextChar()) AddChar(cp);

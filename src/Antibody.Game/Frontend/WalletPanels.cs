@@ -7,8 +7,9 @@ namespace Antibody.Game.Frontend;
 /// <summary>
 /// The wallet's and the hearts' moving parts on the screens: the heart countdown under the heart
 /// counters (main screen and in play), the daily coin jar with its gauge and its collect button, the
-/// button of the daily reward, and their red dots. Built onto the screens found by name ("MainUI",
-/// "IngameUI" and their "HeartCounter"s); the hearts and the jar write the texts themselves.
+/// button of the daily reward, and their red dots; the "+" buttons on the coin and heart counters, which
+/// open the two exchanges (jewels into coins, jewels into hearts). Built onto the screens found by name
+/// ("MainUI", "IngameUI" and their "HeartCounter"s); the hearts and the jar write the texts themselves.
 /// </summary>
 public sealed class WalletPanels : Component
 {
@@ -22,6 +23,10 @@ public sealed class WalletPanels : Component
     public GameObject? JarDot, DailyDot;
     public WorldAnchor? JarPoint;
     private IRedDots _alerts = new RedDotSet();
+    /// <summary>The two exchanges and the "+" buttons that open them.</summary>
+    public PopupCoinUI? CoinExchange;
+    public PopupHeartUI? HeartExchange;
+    public UiButton? CoinPlus, HeartPlus;
 
     /// <summary>Red-dot keys the two buttons show.</summary>
     public const string JarDotKey = "EnchantCoinDaily", DailyDotKey = "EtcBtnDaily";
@@ -79,7 +84,23 @@ public sealed class WalletPanels : Component
         UiKit.Label(daily.GameObject, "Title", new Vector2(0f, -90f), new Vector2(260f, 50f), T("Daily", "DAILY"), 38f, UiKit.Jewel);
         panels.DailyDot = kit.Image(panels.DailyButton.GameObject, "RedDot", "ui/red_dot", new Vector2(70f, 70f), new Vector2(52f, 52f)).GameObject;
         panels.DailyDot.SetActive(false);
+
+        // The exchanges, and a "+" at the right end of the coin and the heart counters.
+        var coinExchange = panels.CoinExchange = PopupCoinUI.Build(scene, kit);
+        var heartExchange = panels.HeartExchange = PopupHeartUI.Build(scene, kit);
+        panels.CoinPlus = PlusButton(kit, Find(main.Transform, "GoldCounter")!, "CoinPlusBtn", coinExchange.Open);
+        panels.HeartPlus = PlusButton(kit, heartCounter.Transform, "HeartPlusBtn", heartExchange.Open);
         return panels;
+    }
+
+    private static UiButton PlusButton(UiKit kit, Transform counter, string name, Action open)
+    {
+        var frame = counter.GameObject.GetComponent<UiRect>()!;
+        const float size = 76f;
+        var button = kit.Button(counter.GameObject, name, new Vector2(frame.Size.X * 0.5f - size * 0.5f + 14f, 0f), new Vector2(size, size), "ui/button_round", "", 10f, open);
+        button.Transform.Find("Text")!.GameObject.SetActive(false);
+        kit.Image(button.GameObject, "Plus", "icon/plus", new Vector2(0f, 2f), new Vector2(size * 0.7f, size * 0.7f));
+        return button;
     }
 
     internal static Transform? Find(Transform t, string name)
