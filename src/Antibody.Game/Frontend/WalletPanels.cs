@@ -100,6 +100,16 @@ public sealed class WalletPanels : Component
         var button = kit.Button(counter.GameObject, name, new Vector2(frame.Size.X * 0.5f - size * 0.5f + 14f, 0f), new Vector2(size, size), "ui/button_round", "", 10f, open);
         button.Transform.Find("Text")!.GameObject.SetActive(false);
         kit.Image(button.GameObject, "Plus", "icon/plus", new Vector2(0f, 2f), new Vector2(size * 0.7f, size * 0.7f));
+        // The counter's number makes room for the button: it keeps its centre between the icon and the "+".
+        var value = counter.Find("Value")?.GameObject;
+        var rect = value?.GetComponent<UiRect>();
+        if (rect != null)
+        {
+            const float room = 36f;
+            rect.Place(new Vector2(0.5f, 0.5f), rect.AnchoredPosition - new Vector2(room, 0f), rect.Size);
+            var label = value!.GetComponent<UiLabel>();
+            if (label != null) label.FontSize = MathF.Min(label.FontSize, 40f);
+        }
         return button;
     }
 
