@@ -383,6 +383,7 @@ public sealed class SkinChangeUI : Component
     public static readonly Vector2 CardSize = new(400f, 520f);
     public const float CardStep = 440f;
     public static readonly Vector2 ViewSize = new(900f, 560f);
+    private static readonly Color PageDotTint = Color.Hex("#4A5A8C");
 
     /// <summary>
     /// Builds the skin popup (popup 8) on the popups' canvas and registers it; the add-companion popup is added by
@@ -407,12 +408,12 @@ public sealed class SkinChangeUI : Component
         var stage = UiFactory.CreateRect(p, "CellSkinStage", new Vector2(0f, 300f), new Vector2(900f, 420f));
         var back = kit.Image(stage.GameObject, "Glow", "fx/glow", Vector2.Zero, new Vector2(520f, 520f));
         back.Color = Color.White.WithAlpha(0.35f);
-        ui.CellParticle = CellParticles.Create(stage.GameObject, kit, "CellParticle", "fx/glow", 14, 230f, 46f, 0.45f);
+        ui.CellParticle = CellParticles.Create(stage.GameObject, kit, "CellParticle", "fx/glow", 16, 240f, 60f, 0.45f);
         var figure = kit.Image(stage.GameObject, "CellSkin", CellSprite(0), Vector2.Zero, new Vector2(400f, 400f));
         ui.CellSkin = figure;
         ui.CellSkinFace = kit.Image(figure.GameObject, "Face", "cell/face_idle", Vector2.Zero, new Vector2(400f, 400f));
         figure.GameObject.AddComponent<UiBreath>();
-        ui.CellParticle_sub = CellParticles.Create(stage.GameObject, kit, "CellParticle_sub", "fx/spark", 18, 200f, 22f, 0.9f);
+        ui.CellParticle_sub = CellParticles.Create(stage.GameObject, kit, "CellParticle_sub", "fx/spark", 24, 210f, 30f, 0.9f);
         ui.upgradeEffect = UiFlash.Create(stage.GameObject, kit, "UpgradeEffect", "fx/ring", new Vector2(440f, 440f));
         ui.upgradeSkinEffect = UiFlash.Create(stage.GameObject, kit, "UpgradeSkinEffect", "fx/burst", new Vector2(480f, 480f));
 
@@ -453,6 +454,7 @@ public sealed class SkinChangeUI : Component
         for (int k = 0; k < count; k++)
         {
             var dot = kit.Image(dots.GameObject, "Dot " + k, "ui/page_dot_off", new Vector2((k - (count - 1) * 0.5f) * dotStep, 0f), new Vector2(30f, 30f));
+            dot.Color = PageDotTint; // the dots are light: darkened, they read on the light panel
             ui.CellSkinPage.Add(dot);
         }
         UiKit.Label(p, "Info", new Vector2(0f, -600f), new Vector2(900f, 60f),
