@@ -96,6 +96,12 @@ public sealed class SkinChangeUI : Component
         UpdateCellSkin();
     }
 
+    /// <summary>Each opening shows the record as it is now, centred on the worn skin.</summary>
+    protected override void OnEnable()
+    {
+        if (Data != null && CellSkinObject.Count > 0) UpdateCellSkin();
+    }
+
     protected override void Update() => UpdateToggle();
 
     // ---- skins ----

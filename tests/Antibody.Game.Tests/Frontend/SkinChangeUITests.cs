@@ -302,5 +302,16 @@ public sealed class SkinChangeUITests
             Assert.Equal(k == 2 ? "ui/page_dot_on" : "ui/page_dot_off", s.Ui.CellSkinPage[k].Sprite!.Name);
         // Settled exactly on the card.
         Assert.Equal(view.CanvasCenter.X, s.Ui.CellSkinObject[2].Root.CanvasCenter.X, 1);
+
+        // Closed, the record changes (a skin restored from the cloud copy); opened again, the popup shows it.
+        PopupUI.instance!.HidePopup(PopupType.SkinChange);
+        s.F.Host.Step(60);
+        s.Data.cellOpen[(int)CellType.Pin] = 1;
+        s.Data.CellType = CellType.Pin;
+        PopupUI.instance.ShowPopup(PopupType.SkinChange);
+        s.F.Host.Step(30);
+        Assert.Equal((int)CellType.Pin, s.Ui.toggle);
+        Assert.Equal("Selected", s.Ui.CellSkinObject[(int)CellType.Pin].Text.Text);
+        Assert.Equal(view.CanvasCenter.X, s.Ui.CellSkinObject[(int)CellType.Pin].Root.CanvasCenter.X, 1);
     }
 }
