@@ -76,14 +76,75 @@ internal static class CellArt
     public const int CellRadiusPixels = 96;
     private static readonly SKColor Ink = Canvas.Hex("#2B2545");
 
+    /// <summary>The player's cell of a skin: the shared cell and what only the player's cell wears over it (the companions wear their own marks there).</summary>
     public static PixelImage PaintCell(int skin) =>
-        Canvas.PaintCentred(CellSprite, CellSprite, CellRadiusPixels, c => Cell(c, SkinPalette.For(skin), 1f));
+        Canvas.PaintCentred(CellSprite, CellSprite, CellRadiusPixels, c =>
+        {
+            var pal = SkinPalette.For(skin);
+            Cell(c, pal, 1f);
+            Extra(c, pal, pal.NucleusSk.Darker(0.45f));
+        });
 
+    /// <summary>
+    /// The membrane of each skin, so the cells differ by their outline before their colour: round and soft (Basic),
+    /// a plump squircle (Ban), a wide bean (Ntr), knobbly (Aos), a round bomb with its cap (Bmt), two ear lobes
+    /// (Mkr), a spiky rim (Pin), a cut crystal (Cry), flame tips along the top (Fvr), sharp sparks (Elc) and a
+    /// rounded shield hexagon (Myl). Angles run clockwise from the right; the top is at −π/2.
+    /// </summary>
     private static SKPath CellPath(int skin)
     {
-        if (skin == 6) return Canvas.Rounded(Canvas.Star(14, 1.08f, 0.92f), 0.05f); // Pin: spiky rim
-        if (skin == 7) return Canvas.Rounded(Canvas.Star(6, 1.06f, 0.93f, 0), 0.12f);  // Cry: faceted
-        return Canvas.Polar(120, a => 1f + 0.035f * MathF.Sin(a * 11f) + 0.02f * MathF.Sin(a * 5f + 1f));
+        switch (skin)
+        {
+            case 1: // Ban: a plump squircle
+                return Canvas.Polar(160, a =>
+                {
+                    float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+                    return 0.98f / MathF.Pow(MathF.Pow(c, 3.2f) + MathF.Pow(s, 3.2f), 1f / 3.2f);
+                });
+            case 2: // Ntr: a wide bean, a little dented at the top
+                return Canvas.Polar(160, a => 1f + 0.1f * MathF.Cos(2f * a) - 0.06f * MathF.Exp(-8f * Sq(Wrap(a + MathF.PI / 2f))));
+            case 3: // Aos: knobbly, nine soft bumps
+                return Canvas.Polar(180, a => 0.96f + 0.07f * MathF.Pow(MathF.Abs(MathF.Sin(a * 4.5f)), 0.6f));
+            case 4: // Bmt: round, with the bomb's cap on top
+            {
+                using var round = Canvas.Circle(0, 0.1f, 0.95f);
+                using var cap = Canvas.RoundRect(-0.24f, -1.04f, 0.48f, 0.3f, 0.08f);
+                return Canvas.Union(round, cap);
+            }
+            case 5: // Mkr: two ear lobes
+            {
+                using var round = Canvas.Circle(0, 0.08f, 0.95f);
+                using var left = Canvas.Circle(-0.58f, -0.66f, 0.34f);
+                using var right = Canvas.Circle(0.58f, -0.66f, 0.34f);
+                using var one = Canvas.Union(round, left);
+                return Canvas.Union(one, right);
+            }
+            case 6: return Canvas.Rounded(Canvas.Star(14, 1.1f, 0.9f), 0.05f); // Pin: spiky rim
+            case 7: return Canvas.Rounded(Canvas.Star(6, 1.08f, 0.93f, 0), 0.1f); // Cry: a cut crystal
+            case 8: // Fvr: flame tips along the top
+                return Canvas.Polar(200, a =>
+                {
+                    float up = MathF.Max(0f, -MathF.Sin(a));
+                    float tips = MathF.Pow(MathF.Abs(MathF.Sin(a * 3.5f + 0.4f)), 3f);
+                    return 0.94f + 0.22f * up * up * tips;
+                });
+            case 9: // Elc: eight short sparks
+                return Canvas.Rounded(Canvas.Star(8, 1.12f, 0.9f, -MathF.PI / 2f + MathF.PI / 8f), 0.04f);
+            case 10: // Myl: a shield hexagon with soft corners
+                return Canvas.Rounded(Canvas.Star(6, 1.07f, 0.98f * MathF.Cos(MathF.PI / 6f) * 1.07f, -MathF.PI / 2f), 0.3f);
+            default: // Basic: round and soft
+                return Canvas.Polar(120, a => 1f + 0.035f * MathF.Sin(a * 11f) + 0.02f * MathF.Sin(a * 5f + 1f));
+        }
+    }
+
+    private static float Sq(float x) => x * x;
+
+    /// <summary>An angle brought into −π … π.</summary>
+    private static float Wrap(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a;
     }
 
     /// <summary>A cell of skin <paramref name="pal"/>: membrane, pattern, lobed nucleus and gloss (the companions wear it too).</summary>
@@ -111,6 +172,56 @@ internal static class CellArt
         using (var dot = Canvas.Fill(SKColors.White.Alpha(0.9f))) c.DrawCircle(0.52f, -0.55f, 0.07f, dot);
     }
 
+    /// <summary>What a skin wears over its membrane: the bomb's fuse, the ears' insides, the crystal's sparkle, the sparks.</summary>
+    private static void Extra(SKCanvas c, SkinPalette pal, SKColor outline)
+    {
+        switch (pal.Name)
+        {
+            case "Bmt":
+                using (var fuse = Canvas.Stroke(outline, 0.07f))
+                using (var p = new SKPath())
+                {
+                    p.MoveTo(0.0f, -1.04f); p.QuadTo(0.1f, -1.16f, 0.26f, -1.1f);
+                    c.DrawPath(p, fuse);
+                }
+                Canvas.GlowCircle(c, 0.28f, -1.1f, 0.1f, Canvas.Hex("#FFE066"), 0.05f);
+                using (var spark = Canvas.Fill(Canvas.Hex("#FFF6C8"))) { using var sp = SparkAt(0.28f, -1.1f); c.DrawPath(sp, spark); }
+                break;
+            case "Mkr":
+                using (var inner = Canvas.Fill(pal.NucleusSk.Alpha(0.45f)))
+                {
+                    c.DrawCircle(-0.6f, -0.7f, 0.16f, inner);
+                    c.DrawCircle(0.6f, -0.7f, 0.16f, inner);
+                }
+                break;
+            case "Cry":
+                using (var star = Canvas.Fill(SKColors.White.Alpha(0.95f)))
+                using (var sp = Canvas.Star(4, 0.16f, 0.04f))
+                {
+                    c.Save(); c.Translate(-0.55f, 0.35f); c.DrawPath(sp, star); c.Restore();
+                }
+                break;
+            case "Elc":
+                using (var bolt = Canvas.Fill(Canvas.Hex("#FFFBE0")))
+                using (var p = new SKPath())
+                {
+                    p.MoveTo(0.08f, -0.42f); p.LineTo(-0.16f, -0.05f); p.LineTo(0.0f, -0.05f); p.LineTo(-0.1f, 0.28f); p.LineTo(0.18f, -0.14f); p.LineTo(0.02f, -0.14f); p.Close();
+                    c.Save(); c.Translate(0.64f, -0.1f); c.Scale(0.62f);
+                    c.DrawPath(p, bolt);
+                    using (var edge = Canvas.Stroke(outline, 0.04f)) c.DrawPath(p, edge);
+                    c.Restore();
+                }
+                break;
+        }
+    }
+
+    private static SKPath SparkAt(float x, float y)
+    {
+        var p = Canvas.Star(5, 0.12f, 0.05f);
+        p.Transform(SKMatrix.CreateTranslation(x, y));
+        return p;
+    }
+
     private static SKPath Inset(SKPath body)
     {
         var p = new SKPath(body);
@@ -128,7 +239,8 @@ internal static class CellArt
                     for (int i = -3; i <= 3; i++) c.DrawLine(i * 0.42f - 1f, -1.2f, i * 0.42f + 1f, 1.2f, s);
                 break;
             case "Ntr":
-                using (var v = Canvas.Fill(ink.Alpha(0.35f))) c.DrawRoundRect(new SKRect(-1.1f, -0.32f, 1.1f, 0.0f), 0.1f, 0.1f, v);
+                using (var v = Canvas.Fill(ink.Alpha(0.45f))) c.DrawRoundRect(new SKRect(-1.2f, -0.34f, 1.2f, 0.0f), 0.1f, 0.1f, v);
+                using (var glint = Canvas.Stroke(SKColors.White.Alpha(0.75f), 0.05f)) c.DrawLine(-0.7f, -0.24f, -0.2f, -0.24f, glint);
                 break;
             case "Aos":
                 using (var d = Canvas.Fill(ink.Alpha(0.3f)))
@@ -148,6 +260,12 @@ internal static class CellArt
                 break;
             case "Pin":
                 using (var r = Canvas.Stroke(ink.Alpha(0.35f), 0.05f)) c.DrawCircle(0, 0, 0.78f, r);
+                using (var d = Canvas.Fill(ink.Alpha(0.4f)))
+                    for (int i = 0; i < 14; i++)
+                    {
+                        float a = -MathF.PI / 2f + i * MathF.Tau / 14f;
+                        c.DrawCircle(MathF.Cos(a) * 0.84f, MathF.Sin(a) * 0.84f, 0.04f, d);
+                    }
                 break;
             case "Cry":
                 using (var f = Canvas.Stroke(SKColors.White.Alpha(0.7f), 0.04f))
@@ -181,9 +299,20 @@ internal static class CellArt
                 }
                 break;
             case "Myl":
-                using (var hex = Canvas.Stroke(ink.Alpha(0.35f), 0.07f))
-                using (var p = Canvas.Star(6, 0.8f, 0.8f * MathF.Cos(MathF.PI / 6f), 0))
-                    c.DrawPath(p, hex);
+                using (var hex = Canvas.Stroke(ink.Alpha(0.3f), 0.05f))
+                using (var p = Canvas.Star(6, 0.26f, 0.26f * MathF.Cos(MathF.PI / 6f), 0))
+                    // a honeycomb of small hexagons
+                    for (int row = -3; row <= 3; row++)
+                        for (int col = -3; col <= 3; col++)
+                        {
+                            float x = col * 0.45f + (row & 1) * 0.225f, y = row * 0.39f;
+                            c.Save(); c.Translate(x, y); c.DrawPath(p, hex); c.Restore();
+                        }
+                break;
+            case "Basic":
+                using (var g = Canvas.Fill(ink.Alpha(0.22f)))
+                    foreach (var (x, y, r) in new[] { (-0.55f, -0.3f, 0.06f), (0.5f, -0.1f, 0.05f), (0.15f, -0.62f, 0.05f), (-0.2f, 0.05f, 0.04f), (0.7f, 0.3f, 0.04f) })
+                        c.DrawCircle(x, y, r, g);
                 break;
         }
     }
