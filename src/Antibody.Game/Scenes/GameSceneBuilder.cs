@@ -37,6 +37,8 @@ public sealed class GameScene
     public required TimeManager Time;
     public required HeartManager Hearts;
     public required WalletPanels Wallet;
+    /// <summary>The skin popup, which also buys companion copies.</summary>
+    public required SkinChangeUI Skins;
     /// <summary>The notice shown while the record cannot be saved (none without a stored record).</summary>
     public RecordNotice? Notice;
 
@@ -101,6 +103,9 @@ public static class GameSceneBuilder
         var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
         DailyRewardPopup.Build(scene, kit, hearts);
         LoadDataPopup.Build(scene, kit, time);
+        // The skin popup and the add-companion popup share the screens' red dots.
+        var skins = SkinChangeUI.Build(scene, kit, hearts.alerts);
+        AddMinimiPopup.Build(kit, skins);
         var notice = setup.Record != null ? RecordNotice.Build(scene, kit, setup.Record) : null;
 
         if (setup.Stage is int stage)
@@ -125,6 +130,7 @@ public static class GameSceneBuilder
             Time = time,
             Hearts = hearts,
             Wallet = wallet,
+            Skins = skins,
             Notice = notice,
         };
     }
