@@ -72,8 +72,9 @@ public sealed class Enchant : Manager<Enchant>
     /// Buys the next level of <paramref name="type"/> (for companion kind <paramref name="kind"/>) by the rules of the
     /// buttons: at the maximum nothing happens; a companion's power stays at or below the cell's fire power; coins
     /// must cover the price. Paid, given and saved, then the stats follow and (when asked) the effect and sound play.
+    /// A caller buying many levels at once may leave the save to itself (<paramref name="save"/> false) and save once after.
     /// </summary>
-    public EnchantResult BuyLevel(DataManager data, EnchantType type, int kind, bool effects)
+    public EnchantResult BuyLevel(DataManager data, EnchantType type, int kind, bool effects, bool save = true)
     {
         bool companion = EnchantRows.IsCompanion(type);
         if (companion && (kind < 0 || kind >= DataManager.MinimiKinds)) return EnchantResult.NoCompanion;
@@ -97,7 +98,7 @@ public sealed class Enchant : Manager<Enchant>
 
         data.Gold = Number.Subtract(data.Gold, cost);
         EnchantRows.SetLevel(data, type, kind, n + 1);
-        Game?.hooks.SaveData();
+        if (save) Game?.hooks.SaveData();
 
         switch (type)
         {

@@ -242,6 +242,24 @@ public sealed class EnchantTests
         Assert.Equal(0f, ui.EnchantPopupTime[1]);
     }
 
+    [Fact]
+    public void The_upgraded_harness_buys_through_the_shop_and_leaves_the_wallet_as_it_was()
+    {
+        var f = new GameSceneFixture(stage: 1);
+        f.WaitForMainScreen();
+        var d = f.Game.Data;
+        d.Gold = "123";
+        Antibody.Game.Autoplay.PlayHarness.GiveExpectedUpgrades(d, f.Game.Tables, 60);
+        Assert.Equal("123", d.Gold);
+        Assert.True(d.nowFirePower > 0 && d.nowFireRate > 0);
+        for (int k = 0; k < DataManager.MinimiKinds; k++)
+        {
+            Assert.InRange(d.nowMinimiPower[k], 1, d.nowFirePower);
+            Assert.False(d.nowMinimiSkill[k] > EnchantRows.MaxLevel(d, EnchantType.MinimiSkill));
+        }
+        Assert.Equal(d.nowFirePower, SecurityPrefs.GetInt("SavePlayerFirePower", -1));
+    }
+
     /// <summary>Passes everything on and notes the popups opened and the saves asked for.</summary>
     private sealed class CountingHooks : FrontendHooksProxy
     {
