@@ -143,6 +143,13 @@ public sealed class Enchant : Manager<Enchant>
         coins.OnGetDailyCoinBtnDown(1);
     }
 
+    /// <summary>The jar's offer declined: the offer closes and the jar is emptied once.</summary>
+    public void OnClaimDailyCoin()
+    {
+        Game?.hooks.HidePopup(PopupVideoBonus);
+        CoinManager.instance?.OnGetDailyCoinBtnDown(1);
+    }
+
     /// <summary>The video button of the jar's offer.</summary>
     public void OnVideoCoin()
     {

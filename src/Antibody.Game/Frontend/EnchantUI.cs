@@ -379,6 +379,28 @@ public sealed class EnchantUI : Component
         return ui;
     }
 
+    /// <summary>
+    /// The jar's offer (popup 9): the jar emptied twice over for a video, or once at once. Without the plain
+    /// collection a jar at least half full could only ever be emptied by a video.
+    /// </summary>
+    public static Animator BuildVideoBonusPopup(UiKit kit, PopupUI popups, Enchant enchant)
+    {
+        var go = UiFactory.CreateStretched(popups.GameObject, "VidieBonusPopup").GameObject;
+        UiKit.Backdrop(go, "Backdrop", UiKit.Dim, blocks: true);
+        var panel = kit.Panel(go, "Panel", Vector2.Zero, new Vector2(880f, 860f));
+        var body = panel.GameObject;
+        kit.Image(body, "Icon", "icon/coin", new Vector2(0f, 240f), new Vector2(240f, 240f));
+        UiKit.Label(body, "Title", new Vector2(0f, 70f), new Vector2(820f, 100f), T("DailyCoinX2", "COLLECT TWICE?"), 64f, UiKit.Gold, 6f);
+        UiKit.Label(body, "Info", new Vector2(0f, -40f), new Vector2(800f, 110f), T("DailyCoinX2Info", "Watch a video and the jar pays twice."), 38f, Color.Hex("#33406B")).Block.OutlineWidth = 0f;
+        kit.Button(body, "VideoBtn", new Vector2(190f, -260f), new Vector2(350f, 160f), "ui/button_special", "x2", 64f, enchant.OnVideoCoin, "icon/video");
+        kit.Button(body, "ClaimBtn", new Vector2(-190f, -260f), new Vector2(350f, 160f), "ui/button_primary", T("Claim", "CLAIM"), 60f, enchant.OnClaimDailyCoin);
+        kit.Button(body, "CloseBtn", new Vector2(370f, 360f), new Vector2(110f, 110f), "ui/button_round_red", "X", 56f,
+            () => popups.HidePopup(PopupType.VidieBonus));
+        var animator = GameUi.PopupAnimator(go);
+        popups.Register(PopupType.VidieBonus, animator);
+        return animator;
+    }
+
     private static EnchantEffect MakeEffect(Scene scene, string name)
     {
         var go = scene.CreateObject(name);

@@ -45,6 +45,7 @@ public sealed class GameUi
         effects.Build(6);
         var fade = BuildFade(scene);
         var popups = BuildPopups(kit, scene, out var guideText, out var heartText);
+        EnchantUI.BuildVideoBonusPopup(kit, popups, enchant.enchant!);
 
         var ui = new GameUi
         {

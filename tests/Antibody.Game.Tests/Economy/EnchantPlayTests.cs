@@ -69,3 +69,74 @@ public sealed class EnchantPlayTests
         Assert.True(after > before * 1.1, $"damage per second {before:F1} before the upgrades, {after:F1} after");
     }
 }
+
+/// <summary>The daily jar's button with its video offer, and the result's video button, in the real game scene.</summary>
+public sealed class EnchantJarTests
+{
+    private static (GameSceneFixture F, CoinManager Jar) MainScreen(string jar, bool online = true)
+    {
+        var f = new GameSceneFixture(stage: 1);
+        f.WaitForMainScreen();
+        f.Flow.network.isInternet = online;
+        var coins = CoinManager.instance!;
+        coins.dailyCoin = jar;
+        f.Host.Step(); // the jar's red dots follow its amount
+        return (f, coins);
+    }
+
+    [Theory]
+    [InlineData("0", true, "0")]        // an empty jar does nothing
+    [InlineData("10", true, "10")]      // well under half: collected at once
+    [InlineData("HALF", false, "HALF")] // half full but offline: no video offer, collected at once
+    public void The_jar_button_collects_once_without_an_offer(string jar, bool online, string gained)
+    {
+        var (f, coins) = MainScreen("0", online);
+        string half = Number.Divide(coins.coinMax, 2);
+        coins.dailyCoin = jar == "HALF" ? half : jar;
+        f.Host.Step();
+        Enchant.instance!.OnDailyCoin();
+        Assert.Equal(gained == "HALF" ? half : gained, f.Game.Data.Gold);
+        Assert.Equal("0", coins.dailyCoin);
+        Assert.Equal(-1, Antibody.Game.Frontend.PopupUI.instance!.GetNowPopup());
+    }
+
+    [Fact]
+    public void A_half_full_jar_offers_the_video_and_the_watched_video_pays_it_twice()
+    {
+        var (f, coins) = MainScreen("0");
+        string half = Number.Divide(coins.coinMax, 2);
+        coins.dailyCoin = half;
+        coins.timer = -100f; // the jar adds nothing while the video plays
+        f.Host.Step();
+        Enchant.instance!.OnDailyCoin();
+        f.Host.Step(30);
+        var popups = Antibody.Game.Frontend.PopupUI.instance!;
+        Assert.Equal((int)Antibody.Game.Frontend.PopupType.VidieBonus, popups.GetNowPopup());
+        Assert.Equal("0", f.Game.Data.Gold);
+
+        var video = Antibody.Game.Frontend.WalletPanels.Find(popups.Transform, "VideoBtn")!.GameObject.GetComponent<Antibody.Engine.UiRect>()!;
+        f.Host.Pointer.TapUi(video);
+        f.RunUntil(() => !f.Game.Ads.IsShowingVideo, Services.SDKManager.VideoSeconds + 1f, "the end of the video");
+        f.Host.Step(30);
+        Assert.Equal(Number.Multiply(half, 2), f.Game.Data.Gold);
+        Assert.Equal("0", coins.dailyCoin);
+        Assert.Equal(-1, popups.GetNowPopup());
+        Assert.Equal(1, f.Game.Publisher.Count(Services.EventType_Velto.BONUS_X2));
+    }
+
+    [Fact]
+    public void The_result_video_button_does_nothing_once_the_result_is_being_paid()
+    {
+        var f = new GameSceneFixture(stage: 1);
+        f.WaitForMainScreen();
+        var bot = f.AddBot();
+        bot.ClaimResults = false;
+        f.RunUntil(f.ResultShown, 120f, "the result screen");
+        bot.Enabled = false;
+        f.Host.Step();
+        f.Flow.GameReset(1); // the plain claim was pressed first
+        Enchant.instance!.OnIngameCoinBtn();
+        Assert.False(f.Game.Ads.IsShowingVideo);
+        Assert.Equal(0, f.Game.Publisher.Count(Services.EventType_Velto.BONUS_X3));
+    }
+}

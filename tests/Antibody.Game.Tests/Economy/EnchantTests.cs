@@ -27,6 +27,7 @@ public sealed class EnchantTests
         d.MinimiPowerDB = new MinimiPower { dataArray = Make(i => new MinimiPowerData { level = (i + 1).ToString(), cost = Cost(i) }) };
         d.DaybyGoldDB = new DaybyGold { dataArray = Make(i => new DaybyGoldData { level = (3 * (i + 1)).ToString(), cost = Cost(i) }) };
         d.GetGoldDB = new GetGold { dataArray = Make(i => new GetGoldData { level = (i + 1).ToString(), cost = Cost(i) }) };
+        f.Game.Ui.Enchant.UpdateMaxLanguage(); // the rows drawn from the game's own tables are drawn again
         return f;
     }
 
@@ -240,6 +241,33 @@ public sealed class EnchantTests
         ui.UpdatePopup(0.6f);
         Assert.True(ui.EnchantAnimator[1]!.IsTriggerSet(PopupUI.Close) || ui.EnchantAnimator[1]!.CurrentState == PopupUI.Close);
         Assert.Equal(0f, ui.EnchantPopupTime[1]);
+    }
+
+    [Fact]
+    public void A_language_change_translates_MAX_again_and_leaves_a_price_as_it_is()
+    {
+        var f = MainScreen();
+        var d = f.Game.Data;
+        d.nowFireRate = Rows - 1;
+        f.Host.Step();
+        var rows = Panels(f).Rows;
+        Assert.Equal("MAX", rows[(int)EnchantType.FireRate].Upgrade!.Text);
+        Assert.Equal("100", rows[(int)EnchantType.FirePower].Upgrade!.Text);
+        var before = Texts.Lookup;
+        try
+        {
+            Texts.Lookup = k => k switch { "MAX" => "MÁX", "Level" => "Nv.", _ => null };
+            Panels(f).UpdateMaxLanguage();
+            Assert.Equal("MÁX", rows[(int)EnchantType.FireRate].Upgrade!.Text);
+            Assert.Equal("MAX", rows[(int)EnchantType.FireRate].Upgrade!.GameObject.Name);
+            Assert.Equal("100", rows[(int)EnchantType.FirePower].Upgrade!.Text);
+            f.Host.Step();
+            Assert.Equal("Nv.10", rows[(int)EnchantType.FireRate].Lv!.Text);
+        }
+        finally
+        {
+            Texts.Lookup = before;
+        }
     }
 
     [Fact]
