@@ -50,6 +50,7 @@ public sealed class EnchantUI : Component
     private int _kindOf = int.MinValue;
     private readonly int[] _dotLevels = { -1, -1, -1, -1, -1, -1 };
     private bool _skinOf;
+    private int _skinKeyOf = int.MinValue;
 
     private DataManager? Data => player ?? DataManager.instance;
 
@@ -110,10 +111,13 @@ public sealed class EnchantUI : Component
     {
         var gm = GameManager.instance;
         int k = (int)data.MinimiType;
-        bool skin = gm != null && gm.nowSkinSetEffect();
-        bool kindChanged = k != _kindOf || skin != _skinOf;
+        // The skin bonus is asked again only when what it depends on changed (the question makes text).
+        int skinKey = ((int)data.CellType << 16) ^ ((gm?.previewNum ?? -1) & 0xFF) << 8 ^ (gm != null && gm.isPreview ? 1 : 0);
+        if (k != _kindOf || skinKey != _skinKeyOf) _skinOf = gm != null && gm.nowSkinSetEffect();
+        bool skin = _skinOf;
+        bool kindChanged = k != _kindOf || skinKey != _skinKeyOf;
         _kindOf = k;
-        _skinOf = skin;
+        _skinKeyOf = skinKey;
         var skillRow = Rows[(int)EnchantType.MinimiSkill];
         var powerRow = Rows[(int)EnchantType.MinimiPower];
         if (k < 0 || k >= DataManager.MinimiKinds)

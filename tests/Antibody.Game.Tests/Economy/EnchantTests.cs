@@ -271,6 +271,21 @@ public sealed class EnchantTests
     }
 
     [Fact]
+    public void The_panels_redraw_nothing_and_allocate_nothing_while_the_main_screen_is_idle()
+    {
+        var f = MainScreen();
+        ChooseCompanion(f, MinimiType.Bmt_Jr);
+        f.Game.Data.Gold = "250";
+        var ui = Panels(f);
+        ui.PopupEnchantStrat(0);
+        f.Host.Step();
+        var price = ui.Rows[(int)EnchantType.FirePower].Upgrade!;
+        string shown = price.Text;
+        Assert.Equal(0, Antibody.Testing.Allocations.PerRound(() => { ui.CheckData(); ui.UpdatePopup(0.001f); }));
+        Assert.Same(shown, price.Text);
+    }
+
+    [Fact]
     public void The_upgraded_harness_buys_through_the_shop_and_leaves_the_wallet_as_it_was()
     {
         var f = new GameSceneFixture(stage: 1);
