@@ -45,6 +45,10 @@ public sealed class EnchantUI : Component
     /// <summary>The three panels (cell, companion, coin) and the main screen that notes which one is open.</summary>
     public readonly GameObject?[] Panels = new GameObject?[3];
     public MainUI? main;
+    /// <summary>The red dots of the three buttons that open the panels.</summary>
+    public readonly GameObject?[] TabDots = new GameObject?[3];
+    /// <summary>The red-dot key each panel button shows.</summary>
+    public static readonly string[] TabDotKeys = { LowBtnCell, MainUI.LowBtnMinimi, LowBtnCoin };
 
     private string? _goldOf;
     private int _kindOf = int.MinValue;
@@ -66,6 +70,13 @@ public sealed class EnchantUI : Component
     {
         CheckData();
         UpdatePopup(Scene.Time.UnscaledDeltaTime);
+        // The tab dots also follow keys raised elsewhere (the jar, the companion list).
+        for (int i = 0; i < TabDots.Length; i++)
+        {
+            var dot = TabDots[i];
+            bool on = alerts.Get(TabDotKeys[i]);
+            if (dot != null && dot.ActiveSelf != on) dot.SetActive(on);
+        }
     }
 
     private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
@@ -354,8 +365,11 @@ public sealed class EnchantUI : Component
         ("GetGoldInfo", "Coins each enemy coin is worth."),
     };
 
-    /// <summary>Y of the row of buttons that open the panels, from the screen's bottom: above the companion list.</summary>
-    public const float ButtonRowY = CompanionChooser.PanelY + 250f;
+    /// <summary>
+    /// Y of the row of buttons that open the panels, from the screen's bottom: between the "touch to start" hint
+    /// (which tops out at 475) and the jar and the daily reward (from 660 up).
+    /// </summary>
+    public const float ButtonRowY = 560f;
 
     /// <summary>Builds the three panels on the main screen, the buttons that open them, and the purchase component.</summary>
     public static EnchantUI Build(UiKit kit, GameObject screen, MainUI main, IRedDots? alerts = null)
@@ -370,13 +384,15 @@ public sealed class EnchantUI : Component
         for (int k = 1; k < enchant.Effect.Length; k++) enchant.Effect[k] = MakeEffect(screen.Scene, "CompanionEffect " + k.ToString(CultureInfo.InvariantCulture));
 
         var bottom = new Vector2(0.5f, 0f);
-        var buttons = UiKit.Anchored(screen, "EnchantButtons", bottom, new Vector2(0f, ButtonRowY), new Vector2(1020f, 130f));
+        var buttons = UiKit.Anchored(screen, "EnchantButtons", bottom, new Vector2(0f, ButtonRowY), new Vector2(1020f, 120f));
         for (int p = 0; p < PanelContent.Length; p++)
         {
             int index = p;
-            var b = kit.Button(buttons.GameObject, PanelContent[p].English + "Btn", new Vector2(-340f + 340f * p, 0f), new Vector2(320f, 120f),
-                "ui/button_secondary", T(PanelContent[p].Key, PanelContent[p].English), 44f, () => ui.OpenPanel(index));
-            _ = b;
+            var b = kit.Button(buttons.GameObject, PanelContent[p].English + "Btn", new Vector2(-340f + 340f * p, 0f), new Vector2(320f, 110f),
+                "ui/button_secondary", T(PanelContent[p].Key, PanelContent[p].English), 38f, () => ui.OpenPanel(index));
+            var dot = kit.Image(b.GameObject, "RedDot", "ui/red_dot", new Vector2(140f, 40f), new Vector2(48f, 48f)).GameObject;
+            dot.SetActive(false);
+            ui.TabDots[p] = dot;
             ui.Panels[p] = BuildPanel(kit, screen, ui, enchant, p);
         }
         ui.ClosePanel();
@@ -453,7 +469,8 @@ public sealed class EnchantUI : Component
         row.RedDot = kit.Image(row.Button.GameObject, "RedDot", "ui/red_dot", new Vector2(130f, 60f), new Vector2(52f, 52f)).GameObject;
         row.RedDot.SetActive(false);
         kit.Button(g, "InfoBtn", new Vector2(-400f, 110f), new Vector2(70f, 70f), "ui/button_round", "?", 40f, () => ui.PopupEnchantStrat(index));
-        var bubble = kit.Panel(g, "Info", new Vector2(-80f, 200f), new Vector2(720f, 130f), blocks: false);
+        // Over its own row's name and level, clear of the row above.
+        var bubble = kit.Panel(g, "Info", new Vector2(-60f, 50f), new Vector2(720f, 130f), blocks: false);
         UiKit.Label(bubble.GameObject, "Text", Vector2.Zero, new Vector2(680f, 110f), T(InfoTexts[i].Key, InfoTexts[i].English), 34f, UiKit.Ink).Block.OutlineWidth = 0f;
         ui.EnchantAnimator[i] = GameUi.PopupAnimator(bubble.GameObject);
     }
