@@ -31,16 +31,49 @@ public static class PlayHarness
         var runs = new Data.BalanceModel().SimulatePlayer(tables);
         if (runs.Length == 0) return;
         var run = runs[Math.Clamp(stage - 1, 0, runs.Length - 1)];
-        // A stored record that is further along keeps its own upgrades.
-        data.nowFirePower = Math.Max(data.nowFirePower, Math.Clamp(run.FirePower, 0, tables.FirePowerDB.RowCount - 1));
-        data.nowFireRate = Math.Max(data.nowFireRate, Math.Clamp(run.FireRate, 0, tables.FireRateDB.RowCount - 1));
-        data.nowGetGold = Math.Max(data.nowGetGold, Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1));
+        int firePower = Math.Clamp(run.FirePower, 0, tables.FirePowerDB.RowCount - 1);
+        int fireRate = Math.Clamp(run.FireRate, 0, tables.FireRateDB.RowCount - 1);
+        int getGold = Math.Clamp(run.GetGold, 0, tables.GetGoldDB.RowCount - 1);
         int skill = ExpectedMinimiSkill(tables, stage);
         int power = ExpectedMinimiPower(tables, run.FirePower);
+        var shop = Enchant.instance;
+        if (shop == null)
+        {
+            // No shop in the scene: the levels are written as they are. A stored record that is further along keeps its own.
+            data.nowFirePower = Math.Max(data.nowFirePower, firePower);
+            data.nowFireRate = Math.Max(data.nowFireRate, fireRate);
+            data.nowGetGold = Math.Max(data.nowGetGold, getGold);
+            for (int k = 0; k < data.nowMinimiSkill.Length && k < data.nowMinimiPower.Length; k++)
+            {
+                data.nowMinimiSkill[k] = Math.Max(data.nowMinimiSkill[k], skill);
+                data.nowMinimiPower[k] = Math.Max(data.nowMinimiPower[k], power);
+            }
+            return;
+        }
+        // Bought level by level through the shop, as a player's taps would, with the coins of each price handed
+        // over just before it: the wallet ends as it was. Fire power first, as a companion's power may not pass it.
+        BuyUpTo(shop, data, EnchantType.FirePower, -1, firePower);
+        BuyUpTo(shop, data, EnchantType.FireRate, -1, fireRate);
+        BuyUpTo(shop, data, EnchantType.GetGold, -1, getGold);
         for (int k = 0; k < data.nowMinimiSkill.Length && k < data.nowMinimiPower.Length; k++)
         {
-            data.nowMinimiSkill[k] = Math.Max(data.nowMinimiSkill[k], skill);
-            data.nowMinimiPower[k] = Math.Max(data.nowMinimiPower[k], power);
+            BuyUpTo(shop, data, EnchantType.MinimiSkill, k, skill);
+            BuyUpTo(shop, data, EnchantType.MinimiPower, k, power);
+        }
+        GameManager.instance?.hooks.SaveData();
+    }
+
+    /// <summary>Buys upgrade <paramref name="type"/> (of companion kind <paramref name="kind"/>) until it reaches <paramref name="target"/>.</summary>
+    private static void BuyUpTo(Enchant shop, DataManager data, EnchantType type, int kind, int target)
+    {
+        while (EnchantRows.LevelOf(data, type, kind) < target)
+        {
+            var cost = EnchantRows.NextCost(data, type, EnchantRows.LevelOf(data, type, kind));
+            if (cost == null) return;
+            data.Gold = Number.Add(data.Gold, cost);
+            if (shop.BuyLevel(data, type, kind, effects: false, save: false) == EnchantResult.Bought) continue;
+            data.Gold = Number.Subtract(data.Gold, cost);
+            return;
         }
     }
 

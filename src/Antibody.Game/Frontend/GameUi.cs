@@ -28,6 +28,8 @@ public sealed class GameUi
     public required UiLabel HeartPopupText;
     public required UiLabel VersionText;
     public required TextEffectUI TextEffects;
+    /// <summary>The three upgrade panels of the main screen.</summary>
+    public required EnchantUI Enchant;
     /// <summary>World points that follow the counters, for flying coins, jewels and hearts.</summary>
     public required WorldAnchor CoinTarget, HeartTarget, RewardSource, ResultCoinTarget, WalletCoinTarget, WalletJewelTarget, WalletHeartTarget;
 
@@ -36,12 +38,14 @@ public sealed class GameUi
     {
         var root = UiFactory.CreateCanvas(scene, "GrandpriUI", 0);
         var mainObj = BuildMain(kit, root.GameObject, stages, out var main, out var strip, out var version, out var chooser);
+        var enchant = EnchantUI.Build(kit, mainObj, main);
         var ingameObj = BuildIngame(kit, root.GameObject, out var ingame, out var reward, out var stripContent, out var reviveText,
             out var free, out var jewel, out var video);
         var effects = UiFactory.CreateStretched(root.GameObject, "TextEffects").GameObject.AddComponent<TextEffectUI>();
         effects.Build(6);
         var fade = BuildFade(scene);
         var popups = BuildPopups(kit, scene, out var guideText, out var heartText);
+        EnchantUI.BuildVideoBonusPopup(kit, popups, enchant.enchant!);
 
         var ui = new GameUi
         {
@@ -65,6 +69,7 @@ public sealed class GameUi
             HeartPopupText = heartText,
             VersionText = version,
             TextEffects = effects,
+            Enchant = enchant,
             CoinTarget = WorldAnchor.Create(scene, "CoinTarget", ingame.GoldCounter!.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<UiRect>()!),
             HeartTarget = WorldAnchor.Create(scene, "HeartTarget", FindRect(ingameObj, "HeartCounter")),
             RewardSource = WorldAnchor.Create(scene, "RewardSource", FindRect(ingameObj, "RewardIcon")),
@@ -341,14 +346,7 @@ public sealed class GameUi
     }
 
     /// <summary>The result's video bonus: after a watched video the play's coins are paid three times.</summary>
-    private static void ClaimTriple()
-    {
-        var gm = GameManager.instance;
-        if (gm == null || gm.reset) return;
-        var sdk = Services.SDKManager.instance;
-        if (sdk == null) { gm.GameReset(3); return; }
-        sdk.ShowVideoAds(() => GameManager.instance?.GameReset(3), static () => { });
-    }
+    private static void ClaimTriple() => Economy.Enchant.instance?.OnIngameCoinBtn();
 
     // Fade -----------------------------------------------------------------------------------------
 
