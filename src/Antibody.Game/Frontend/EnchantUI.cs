@@ -33,6 +33,10 @@ public sealed class EnchantUI : Component
 
     public DataManager? player;
     public Enchant? enchant;
+    /// <summary>Opens the skin popup (the cell panel's "CELL SKINS" button); set by whoever builds that popup.</summary>
+    public Action? openSkins;
+    /// <summary>Opens the add-companion popup (the companion panel's "+" button); set by whoever builds that popup.</summary>
+    public Action? openAddMinimi;
     /// <summary>The six rows, by <see cref="EnchantType"/> value.</summary>
     public readonly Row[] Rows = { new(), new(), new(), new(), new(), new() };
     public UiLabel? MinimiCount_Text;
@@ -366,10 +370,15 @@ public sealed class EnchantUI : Component
     };
 
     /// <summary>
-    /// Y of the row of buttons that open the panels, from the screen's bottom: between the "touch to start" hint
-    /// (which tops out at 475) and the jar and the daily reward (from 660 up).
+    /// Y of the row of buttons that open the panels, from the screen's bottom: between the daily reward and the
+    /// jar, clear of the cell and its companions, which wait below it on the main screen.
     /// </summary>
-    public const float ButtonRowY = 560f;
+    public const float ButtonRowY = 830f;
+
+    /// <summary>Width and spacing of the panel buttons, so the row fits between the daily reward and the jar.</summary>
+    private const float ButtonStep = 180f;
+    /// <summary>The middle button ("COMPANION") is the widest.</summary>
+    private static readonly float[] ButtonWidths = { 145f, 200f, 145f };
 
     /// <summary>Builds the three panels on the main screen, the buttons that open them, and the purchase component.</summary>
     public static EnchantUI Build(UiKit kit, GameObject screen, MainUI main, IRedDots? alerts = null)
@@ -384,13 +393,13 @@ public sealed class EnchantUI : Component
         for (int k = 1; k < enchant.Effect.Length; k++) enchant.Effect[k] = MakeEffect(screen.Scene, "CompanionEffect " + k.ToString(CultureInfo.InvariantCulture));
 
         var bottom = new Vector2(0.5f, 0f);
-        var buttons = UiKit.Anchored(screen, "EnchantButtons", bottom, new Vector2(0f, ButtonRowY), new Vector2(1020f, 120f));
+        var buttons = UiKit.Anchored(screen, "EnchantButtons", bottom, new Vector2(0f, ButtonRowY), new Vector2(ButtonStep * 2f + ButtonWidths[0], 120f));
         for (int p = 0; p < PanelContent.Length; p++)
         {
             int index = p;
-            var b = kit.Button(buttons.GameObject, PanelContent[p].English + "Btn", new Vector2(-340f + 340f * p, 0f), new Vector2(320f, 110f),
-                "ui/button_secondary", T(PanelContent[p].Key, PanelContent[p].English), 38f, () => ui.OpenPanel(index));
-            var dot = kit.Image(b.GameObject, "RedDot", "ui/red_dot", new Vector2(140f, 40f), new Vector2(48f, 48f)).GameObject;
+            var b = kit.Button(buttons.GameObject, PanelContent[p].English + "Btn", new Vector2(-ButtonStep + ButtonStep * p, 0f), new Vector2(ButtonWidths[p], 100f),
+                "ui/button_secondary", T(PanelContent[p].Key, PanelContent[p].English), 23f, () => ui.OpenPanel(index));
+            var dot = kit.Image(b.GameObject, "RedDot", "ui/red_dot", new Vector2(ButtonWidths[p] * 0.5f - 12f, 38f), new Vector2(44f, 44f)).GameObject;
             dot.SetActive(false);
             ui.TabDots[p] = dot;
             ui.Panels[p] = BuildPanel(kit, screen, ui, enchant, p);
@@ -445,9 +454,18 @@ public sealed class EnchantUI : Component
         UiKit.Label(body, "Title", new Vector2(0f, 470f), new Vector2(900f, 120f), T(key, english), 90f, UiKit.Gold, 8f);
         kit.Button(body, "CloseBtn", new Vector2(400f, 500f), new Vector2(120f, 120f), "ui/button_round_red", "X", 60f, ui.ClosePanel);
         for (int r = 0; r < types.Length; r++) BuildRow(kit, body, ui, enchant, types[r], new Vector2(0f, 230f - 330f * r));
+        if (p == 0)
+        {
+            kit.Button(body, "SkinBtn", new Vector2(0f, -400f), new Vector2(460f, 140f), "ui/button_secondary",
+                T("CellSkin", "CELL SKINS"), 46f, () => ui.openSkins?.Invoke());
+        }
         if (p == 1)
         {
             ui.MinimiCount_Text = UiKit.Label(body, "MinimiCount_Text", new Vector2(0f, -420f), new Vector2(600f, 90f), "-", 64f, UiKit.Jewel);
+            var add = kit.Button(body, "AddMinimiBtn", new Vector2(190f, -420f), new Vector2(110f, 110f), "ui/button_round", "", 10f,
+                () => ui.openAddMinimi?.Invoke());
+            add.Transform.Find("Text")?.GameObject.SetActive(false);
+            kit.Image(add.GameObject, "Plus", "icon/plus", new Vector2(0f, 2f), new Vector2(76f, 76f));
         }
         return overlay;
     }

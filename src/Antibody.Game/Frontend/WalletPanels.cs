@@ -62,7 +62,12 @@ public sealed class WalletPanels : Component
 
         // The daily coin jar, right of the field under the stage panel.
         var jar = UiKit.Anchored(main, "DailyJar", new Vector2(1f, 1f), new Vector2(-150f, -1110f), new Vector2(260f, 300f));
-        panels.JarButton = kit.Button(jar.GameObject, "JarBtn", new Vector2(0f, 40f), new Vector2(190f, 190f), "ui/button_round", "", 10f, () => coins.OnGetDailyCoinBtnDown(1));
+        panels.JarButton = kit.Button(jar.GameObject, "JarBtn", new Vector2(0f, 40f), new Vector2(190f, 190f), "ui/button_round", "", 10f, () =>
+        {
+            // The upgrade shop decides between the video offer and a plain collection; without it, a plain one.
+            if (Economy.Enchant.instance != null) Economy.Enchant.instance.OnDailyCoin();
+            else coins.OnGetDailyCoinBtnDown(1);
+        });
         kit.Image(panels.JarButton.GameObject, "Coin", "icon/coin", new Vector2(0f, 6f), new Vector2(130f, 130f));
         panels.JarGauge = kit.Bar(jar.GameObject, "JarGauge", new Vector2(0f, -90f), new Vector2(240f, 58f), UiKit.Gold);
         panels.JarGauge.SetValueWithoutNotify(0f);

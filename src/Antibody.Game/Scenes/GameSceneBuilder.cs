@@ -106,6 +106,23 @@ public static class GameSceneBuilder
         // The skin popup and the add-companion popup share the screens' red dots.
         var skins = SkinChangeUI.Build(scene, kit, hearts.alerts);
         AddMinimiPopup.Build(kit, skins);
+        // The upgrade panels open the skin and add-companion popups; a refused upgrade prepares the coin exchange.
+        ui.Enchant.openSkins = () =>
+        {
+            skins.UpdateCellSkin();
+            PopupUI.instance?.ShowPopup(PopupType.SkinChange);
+        };
+        ui.Enchant.openAddMinimi = () =>
+        {
+            if (flow.Data.MinimiType == MinimiType.None)
+            {
+                SoundManager.instance?.Play("Button_notwork");
+                return;
+            }
+            skins.UpdateAddMinimiPopup();
+            PopupUI.instance?.ShowPopup(PopupType.AddMinimi);
+        };
+        if (ui.Enchant.enchant != null && wallet.CoinExchange != null) ui.Enchant.enchant.prepareCoinPopup = wallet.CoinExchange.OnShow;
         var notice = setup.Record != null ? RecordNotice.Build(scene, kit, setup.Record) : null;
 
         if (setup.Stage is int stage)
