@@ -260,12 +260,12 @@ public static class CompanionLooks
 
     /// <summary>A projectile look: its body sprite and the pixels of one drawing unit in it, a glow behind it, the
     /// burst over it, their tints, and how it idles.</summary>
-    private sealed record Spec(string Body, float Unit, Color Glow, float GlowSize, string Burst, float BurstUnit, Color BurstTint,
+    private sealed record ShotStyle(string Body, float Unit, Color Glow, float GlowSize, string Burst, float BurstUnit, Color BurstTint,
         float BurstSize, float BurstTime, Motion Motion, Color BodyTint);
 
     private static Color Hex(string hex) => Color.Hex(hex);
 
-    private static Spec SpecOf(ShotLook look)
+    private static ShotStyle StyleOf(ShotLook look)
     {
         var bmt = KindColor(MinimiType.Bmt_Jr);
         var ice = Hex("#9FE4FF");
@@ -298,42 +298,42 @@ public static class CompanionLooks
         ShotLook.FvrBurn => BuildBurn(),
         ShotLook.HitEffect => BuildHit(),
         ShotLook.MylShield => BuildShield(),
-        _ => BuildProjectile(look, SpecOf(look)),
+        _ => BuildProjectile(look, StyleOf(look)),
     };
 
     /// <summary>A flying shot or orb: glow, body and (for the bursting ones) the burst, with "idle" and its bursts.</summary>
-    private static SkeletonData BuildProjectile(ShotLook look, Spec spec)
+    private static SkeletonData BuildProjectile(ShotLook look, ShotStyle style)
     {
         float r = Radius(look);
-        float bodyScale = Fit(r, spec.Unit), glowScale = Fit(r * spec.GlowSize, 31);
-        float burstScale = Fit(spec.BurstSize * (look is ShotLook.BmtShot or ShotLook.BmtOrb ? 1f : r), spec.BurstUnit);
-        var burstClear = spec.BurstTint.WithAlpha(0f);
+        float bodyScale = Fit(r, style.Unit), glowScale = Fit(r * style.GlowSize, 31);
+        float burstScale = Fit(style.BurstSize * (look is ShotLook.BmtShot or ShotLook.BmtOrb ? 1f : r), style.BurstUnit);
+        var burstClear = style.BurstTint.WithAlpha(0f);
         var rig = new PuppetRig("shot_" + look)
             .Bone("root")
             .Bone("glow", "root")
             .Bone("body", "root")
             .Bone("burst", "root")
-            .Slot("glow", "glow", "glow", spec.Glow)
-            .Slot("body", "body", "body", spec.BodyTint)
+            .Slot("glow", "glow", "glow", style.Glow)
+            .Slot("body", "body", "body", style.BodyTint)
             .Slot("burst", "burst", "burst", burstClear);
         rig.Builder
             .Attachment("glow", "glow", Art("fx/glow"), scaleX: glowScale, scaleY: glowScale)
-            .Attachment("body", "body", Art(spec.Body), scaleX: bodyScale, scaleY: bodyScale)
-            .Attachment("burst", "burst", Art(spec.Burst), scaleX: burstScale, scaleY: burstScale);
+            .Attachment("body", "body", Art(style.Body), scaleX: bodyScale, scaleY: bodyScale)
+            .Attachment("burst", "burst", Art(style.Burst), scaleX: burstScale, scaleY: burstScale);
 
-        rig.Animation(Idle, 0.6f, a => IdleMotion(a, spec.Motion, spec.Glow));
+        rig.Animation(Idle, 0.6f, a => IdleMotion(a, style.Motion, style.Glow));
         var anims = ShotAnimations(look);
-        if (Contains(anims, Bomb)) rig.Animation(Bomb, spec.BurstTime, a => Burst(a, spec, 1f));
+        if (Contains(anims, Bomb)) rig.Animation(Bomb, style.BurstTime, a => Burst(a, style, 1f));
         if (Contains(anims, IdleSpecial))
         {
-            var strong = spec.Glow.WithAlpha(0.9f);
+            var strong = style.Glow.WithAlpha(0.9f);
             rig.Animation(IdleSpecial, 0.8f, a => a
                 .Scale("glow", (0f, 1.2f, 1.2f, PuppetCurve.EaseInOut), (0.4f, 1.6f, 1.6f, PuppetCurve.EaseInOut), (0.8f, 1.2f, 1.2f))
                 .Color("glow", (0f, strong.WithAlpha(0.6f), PuppetCurve.EaseInOut), (0.4f, strong, PuppetCurve.EaseInOut), (0.8f, strong.WithAlpha(0.6f)))
                 .Rotate("body", (0f, 0f), (0.8f, -45f))
                 .Scale("burst", (0f, 0.5f, 0.5f), (0.8f, 0.5f, 0.5f))
-                .Color("burst", (0f, spec.BurstTint.WithAlpha(0.25f), PuppetCurve.EaseInOut), (0.4f, spec.BurstTint.WithAlpha(0.5f), PuppetCurve.EaseInOut), (0.8f, spec.BurstTint.WithAlpha(0.25f))));
-            rig.Animation(BombSpecial, spec.BurstTime, a => Burst(a, spec, 1.6f));
+                .Color("burst", (0f, style.BurstTint.WithAlpha(0.25f), PuppetCurve.EaseInOut), (0.4f, style.BurstTint.WithAlpha(0.5f), PuppetCurve.EaseInOut), (0.8f, style.BurstTint.WithAlpha(0.25f))));
+            rig.Animation(BombSpecial, style.BurstTime, a => Burst(a, style, 1.6f));
         }
         return rig.Build();
     }
@@ -368,16 +368,16 @@ public static class CompanionLooks
     }
 
     /// <summary>A burst: the body swells and fades, the glow flashes and fades, the burst ring grows and fades.</summary>
-    private static void Burst(PuppetRig.Keys a, Spec spec, float size)
+    private static void Burst(PuppetRig.Keys a, ShotStyle style, float size)
     {
         float d = a.Duration;
-        var bodyClear = spec.BodyTint.WithAlpha(0f);
+        var bodyClear = style.BodyTint.WithAlpha(0f);
         a.Scale("body", (0f, 1f, 1f, PuppetCurve.EaseOut), (d * 0.3f, 1.35f, 1.35f, PuppetCurve.EaseIn), (d, 0.2f, 0.2f))
-         .Color("body", (0f, spec.BodyTint, PuppetCurve.EaseIn), (d * 0.45f, bodyClear), (d, bodyClear))
+         .Color("body", (0f, style.BodyTint, PuppetCurve.EaseIn), (d * 0.45f, bodyClear), (d, bodyClear))
          .Scale("glow", (0f, 1.2f * size, 1.2f * size, PuppetCurve.EaseOut), (d, 2f * size, 2f * size))
-         .Color("glow", (0f, spec.Glow.WithAlpha(Math.Min(1f, spec.Glow.A * 1.6f)), PuppetCurve.EaseIn), (d, spec.Glow.WithAlpha(0f)))
+         .Color("glow", (0f, style.Glow.WithAlpha(Math.Min(1f, style.Glow.A * 1.6f)), PuppetCurve.EaseIn), (d, style.Glow.WithAlpha(0f)))
          .Scale("burst", (0f, 0.25f * size, 0.25f * size, PuppetCurve.EaseOut), (d, size, size))
-         .Color("burst", (0f, spec.BurstTint, PuppetCurve.EaseIn), (d, spec.BurstTint.WithAlpha(0f)));
+         .Color("burst", (0f, style.BurstTint, PuppetCurve.EaseIn), (d, style.BurstTint.WithAlpha(0f)));
     }
 
     /// <summary>The short laser: a bolt <see cref="LaserWidth"/> × <see cref="LaserLength"/> up from its origin,
@@ -452,18 +452,18 @@ public static class CompanionLooks
     /// <summary>The shield: it pops up in "idle" (once) and stays, breathing its glow is not needed: it holds still.</summary>
     private static SkeletonData BuildShield()
     {
-        var spec = SpecOf(ShotLook.MylShield);
+        var style = StyleOf(ShotLook.MylShield);
         float r = Radius(ShotLook.MylShield);
-        float bodyScale = Fit(r, spec.Unit), glowScale = Fit(r * spec.GlowSize, 31);
+        float bodyScale = Fit(r, style.Unit), glowScale = Fit(r * style.GlowSize, 31);
         var rig = new PuppetRig("shot_" + ShotLook.MylShield)
             .Bone("root")
             .Bone("glow", "root")
             .Bone("body", "root")
-            .Slot("glow", "glow", "glow", spec.Glow)
+            .Slot("glow", "glow", "glow", style.Glow)
             .Slot("body", "body", "body");
         rig.Builder
             .Attachment("glow", "glow", Art("fx/glow"), scaleX: glowScale, scaleY: glowScale)
-            .Attachment("body", "body", Art(spec.Body), scaleX: bodyScale, scaleY: bodyScale);
+            .Attachment("body", "body", Art(style.Body), scaleX: bodyScale, scaleY: bodyScale);
         rig.Animation(Idle, 0.35f, a => a
             .Scale("body", (0f, 0.2f, 0.2f, PuppetCurve.EaseOut), (0.2f, 1.15f, 1.15f, PuppetCurve.EaseInOut), (0.35f, 1f, 1f))
             .Scale("glow", (0f, 0.4f, 0.4f, PuppetCurve.EaseOut), (0.25f, 1.25f, 1.25f, PuppetCurve.EaseInOut), (0.35f, 1f, 1f))
@@ -504,7 +504,7 @@ public static class CompanionLooks
     /// in "idle" and ends with nothing visible.</summary>
     private static SkeletonData BuildHit()
     {
-        var spec = SpecOf(ShotLook.HitEffect);
+        var style = StyleOf(ShotLook.HitEffect);
         float r = Radius(ShotLook.HitEffect);
         var clear = Color.White.WithAlpha(0f);
         var rig = new PuppetRig("shot_" + ShotLook.HitEffect)
@@ -514,8 +514,8 @@ public static class CompanionLooks
             .Slot("ring", "ring", "ring", clear)
             .Slot("spark", "spark", "spark", clear);
         rig.Builder
-            .Attachment("ring", "ring", Art(spec.Burst), scaleX: Fit(r * spec.BurstSize, spec.BurstUnit), scaleY: Fit(r * spec.BurstSize, spec.BurstUnit))
-            .Attachment("spark", "spark", Art(spec.Body), scaleX: Fit(r, spec.Unit), scaleY: Fit(r, spec.Unit));
+            .Attachment("ring", "ring", Art(style.Burst), scaleX: Fit(r * style.BurstSize, style.BurstUnit), scaleY: Fit(r * style.BurstSize, style.BurstUnit))
+            .Attachment("spark", "spark", Art(style.Body), scaleX: Fit(r, style.Unit), scaleY: Fit(r, style.Unit));
         float d = HitTime;
         rig.Animation(Idle, d, a => a
             .Scale("spark", (0f, 0.4f, 0.4f, PuppetCurve.EaseOut), (d * 0.35f, 1.15f, 1.15f, PuppetCurve.EaseIn), (d, 0.6f, 0.6f))
