@@ -161,6 +161,20 @@ public sealed partial class CoinManager : Manager<CoinManager>
         for (int i = 0; i < count; i++) ExecutePickup(from, JewelPool, jewelIcon, false, mainCanvas);
     }
 
+    /// <summary>Coins bought in an exchange, from a point to the wallet bar's coin counter (decoration: the exchange has paid).</summary>
+    public void CollectCoin(int count, Vector3 from)
+    {
+        isJewel = false;
+        for (int i = 0; i < count; i++) ExecutePickup(from, CoinPool, coinIcon_Ingame, false, mainCanvas);
+    }
+
+    /// <summary>Hearts bought in an exchange, from a point to the wallet bar's heart counter (decoration: the exchange has paid).</summary>
+    public void CollectHeart(int count, Vector3 from)
+    {
+        isJewel = false;
+        for (int i = 0; i < count; i++) ExecutePickup(from, HeartPool, heartIcon, false, mainCanvas);
+    }
+
     /// <summary>Every frame: the jar fills with real time.</summary>
     protected override void Update() => UpdateJar(Scene.Time.UnscaledDeltaTime);
 

@@ -49,6 +49,10 @@ public sealed class EnchantUI : Component
     /// <summary>The three panels (cell, companion, coin) and the main screen that notes which one is open.</summary>
     public readonly GameObject?[] Panels = new GameObject?[3];
     public MainUI? main;
+
+    /// <summary>The skin and companion shop, whose red dots follow the coins and jewels too.</summary>
+    public SkinChangeUI? skins;
+    private string? _jewelOf;
     /// <summary>The red dots of the three buttons that open the panels.</summary>
     public readonly GameObject?[] TabDots = new GameObject?[3];
     /// <summary>The red-dot key each panel button shows.</summary>
@@ -96,7 +100,13 @@ public sealed class EnchantUI : Component
         UpdateRow(data, EnchantType.DaybyGold);
         UpdateRow(data, EnchantType.GetGold);
         UpdateMinimi(data);
-        if (!ReferenceEquals(_goldOf, data.Gold) || LevelsChanged(data)) UpdateGold(data);
+        bool jewels = !ReferenceEquals(_jewelOf, data.Jewel);
+        if (!ReferenceEquals(_goldOf, data.Gold) || LevelsChanged(data) || jewels) UpdateGold(data);
+        if (jewels)
+        {
+            _jewelOf = data.Jewel;
+            skins?.UpdateCellSkin();
+        }
     }
 
     private bool LevelsChanged(DataManager data)
@@ -201,6 +211,7 @@ public sealed class EnchantUI : Component
         SetDot(data, EnchantType.DaybyGold, RedCoinDay);
         SetDot(data, EnchantType.GetGold, RedCoinGet);
         alerts.Set(LowBtnCell, alerts.Get(RedCellRate) || alerts.Get(RedCellAtk) || alerts.Get(RedCellChange));
+        skins?.UpdateAddMinimiPopup();
         alerts.Set(LowBtnCoin, alerts.Get(RedCoinDay) || alerts.Get(RedCoinGet) || alerts.Get(RedCoinDaily));
     }
 

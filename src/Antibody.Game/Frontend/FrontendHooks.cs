@@ -1,4 +1,3 @@
-using System.Globalization;
 using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
@@ -34,11 +33,8 @@ public sealed class FrontendHooks : PlayFlowHooks
     public override void ShowPopup(int popupType) => _ui.Popups.ShowPopup(popupType);
     public override void HidePopup(int popupType) => _ui.Popups.HidePopup(popupType);
 
-    public override void ShowHeartPopup()
-    {
-        int hearts = DataManager.instance?.Heart ?? 0;
-        _ui.HeartPopupText.Text = hearts.ToString(CultureInfo.InvariantCulture) + "/100";
-    }
+    /// <summary>Too few hearts for a play: the heart exchange opens, drawn afresh for the wallet of now.</summary>
+    public override void ShowHeartPopup() => (DataManager.instance?.heartUI as PopupHeartUI)?.OnShow();
 
     public override void HideMain() => _ui.Main.HideMain();
 

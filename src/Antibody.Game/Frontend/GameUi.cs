@@ -25,7 +25,6 @@ public sealed class GameUi
     public required GameObject FadeUI;
     public required PopupUI Popups;
     public required UiLabel GuideText;
-    public required UiLabel HeartPopupText;
     public required UiLabel VersionText;
     public required TextEffectUI TextEffects;
     /// <summary>The three upgrade panels of the main screen.</summary>
@@ -44,7 +43,7 @@ public sealed class GameUi
         var effects = UiFactory.CreateStretched(root.GameObject, "TextEffects").GameObject.AddComponent<TextEffectUI>();
         effects.Build(6);
         var fade = BuildFade(scene);
-        var popups = BuildPopups(kit, scene, out var guideText, out var heartText);
+        var popups = BuildPopups(kit, scene, out var guideText);
         EnchantUI.BuildVideoBonusPopup(kit, popups, enchant.enchant!);
 
         var ui = new GameUi
@@ -66,7 +65,6 @@ public sealed class GameUi
             FadeUI = fade,
             Popups = popups,
             GuideText = guideText,
-            HeartPopupText = heartText,
             VersionText = version,
             TextEffects = effects,
             Enchant = enchant,
@@ -398,7 +396,7 @@ public sealed class GameUi
         return animator;
     }
 
-    private static PopupUI BuildPopups(UiKit kit, Scene scene, out UiLabel guideText, out UiLabel heartText)
+    private static PopupUI BuildPopups(UiKit kit, Scene scene, out UiLabel guideText)
     {
         var canvas = UiFactory.CreateCanvas(scene, "PopupUI", 20);
         var go = canvas.GameObject;
@@ -409,16 +407,6 @@ public sealed class GameUi
         guideText = UiKit.Label(guide.GameObject, "Popup_GuideText", Vector2.Zero, new Vector2(840f, 110f), "", 42f);
         popups.Register(PopupType.Guide, PopupAnimator(guide.GameObject));
 
-        var heart = UiFactory.CreateStretched(go, "HeartPopup").GameObject;
-        UiKit.Backdrop(heart, "Backdrop", UiKit.Dim, blocks: true);
-        var panel = kit.Panel(heart, "Panel", Vector2.Zero, new Vector2(880f, 820f));
-        kit.Image(panel.GameObject, "Icon", "icon/heart", new Vector2(0f, 230f), new Vector2(260f, 260f));
-        UiKit.Label(panel.GameObject, "Title", new Vector2(0f, 60f), new Vector2(820f, 100f), T("NoHeart"), 64f, UiKit.HeartPink, 6f);
-        heartText = UiKit.Label(panel.GameObject, "Count", new Vector2(0f, -40f), new Vector2(600f, 90f), "0/100", 72f);
-        UiKit.Label(panel.GameObject, "Info", new Vector2(0f, -150f), new Vector2(800f, 110f), T("NoHeartInfo"), 36f, Color.Hex("#33406B")).Block.OutlineWidth = 0f;
-        kit.Button(panel.GameObject, "OkBtn", new Vector2(0f, -300f), new Vector2(360f, 150f), "ui/button_primary", T("Ok"), 60f,
-            () => PopupUI.instance?.HidePopup(PopupType.Heart));
-        popups.Register(PopupType.Heart, PopupAnimator(heart));
         return popups;
     }
 }

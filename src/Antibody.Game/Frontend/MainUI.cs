@@ -45,6 +45,9 @@ public sealed class MainUI : Manager<MainUI>
     /// <summary>The red dots of the scene.</summary>
     public IRedDots? alerts;
 
+    /// <summary>The skin and companion shop: its rules decide the companion red dots (new, or something affordable).</summary>
+    public SkinChangeUI? skinChange;
+
     /// <summary>Speed of the selection animation: about 0.13 s in all.</summary>
     public const float ScrollSpeed = 7.5f;
     public const string LowBtnMinimi = "LowBtnMinimi";
@@ -180,7 +183,8 @@ public sealed class MainUI : Manager<MainUI>
                 if (data.minimiOpen[k] == 1) SetAlert(key, true);
             }
         }
-        if (MinimiAlert()) SetAlert(LowBtnMinimi, true);
+        if (skinChange != null) skinChange.UpdateMinimiAlert();
+        else if (MinimiAlert()) SetAlert(LowBtnMinimi, true);
         ShowDots();
     }
 
@@ -318,6 +322,13 @@ public sealed class MainUI : Manager<MainUI>
     {
         var data = Data;
         if (data == null) return;
+        if (skinChange != null)
+        {
+            // The shop's rules: also affordable copies and levels light a kind, and the kind on trial stays dark.
+            skinChange.UpdateAddMinimiPopup();
+            ShowDots();
+            return;
+        }
         var gm = Game;
         SetAlert(LowBtnMinimi, false);
         for (int k = 0; k < (int)MinimiType.Max; k++)

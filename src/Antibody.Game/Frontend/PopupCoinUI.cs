@@ -28,7 +28,7 @@ public sealed class PopupCoinUI : ExchangePopup
     {
         var popup = BuildPopup<PopupCoinUI>(scene, kit, "CoinPopup", WalletPanels.T("ExchangeCoin", "GET COINS"), "icon/coin", UiKit.Gold, BtnType.Coin, out var parts);
         popup.coinText = parts.Result;
-        popup.burst = ExchangeBursts.Coins;
+        popup.burst = static (n, from) => CoinManager.instance?.CollectCoin(n, from);
         if (DataManager.instance != null) DataManager.instance.goldUI = popup;
         return popup;
     }

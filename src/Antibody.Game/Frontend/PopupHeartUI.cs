@@ -30,7 +30,7 @@ public sealed class PopupHeartUI : ExchangePopup
     {
         var popup = BuildPopup<PopupHeartUI>(scene, kit, "HeartExchangePopup", WalletPanels.T("ExchangeHeart", "GET HEARTS"), "icon/heart", UiKit.HeartPink, BtnType.Heart, out var parts);
         popup.heartText = parts.Result;
-        popup.burst = ExchangeBursts.Hearts;
+        popup.burst = static (n, from) => CoinManager.instance?.CollectHeart(n, from);
         if (DataManager.instance != null) DataManager.instance.heartUI = popup;
         return popup;
     }

@@ -106,6 +106,10 @@ public static class GameSceneBuilder
         // The skin popup and the add-companion popup share the screens' red dots.
         var skins = SkinChangeUI.Build(scene, kit, hearts.alerts);
         AddMinimiPopup.Build(kit, skins);
+        JewelShopPopup.Build(kit, ads);
+        // The companion list and the upgrade panels keep the skin and companion red dots up to date.
+        ui.Main.skinChange = skins;
+        ui.Enchant.skins = skins;
         // The upgrade panels open the skin and add-companion popups; a refused upgrade prepares the coin exchange.
         ui.Enchant.openSkins = () =>
         {

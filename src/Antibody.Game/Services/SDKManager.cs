@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Antibody.Engine;
 using Antibody.Game.Core;
+using Antibody.Game.Economy;
 using Antibody.Game.Frontend;
 using Antibody.Game.Localisation;
+using Antibody.Game.Sounds;
 
 namespace Antibody.Game.Services;
 
@@ -94,6 +96,123 @@ public sealed class SDKManager : Manager<SDKManager>
     {
         Scene.Time.TimeScale = 1f;
         Scene.Audio.MasterVolume = _volumeBefore;
+    }
+
+    // Jewel shop -----------------------------------------------------------------------------------
+
+    /// <summary>The store's products, in the order of the product list (<c>gem_25</c> 0 … <c>vip</c> 5).</summary>
+    public static readonly string[] ProductIds =
+    {
+        "com.lumora.velto.gem_25", "com.lumora.velto.gem_135", "com.lumora.velto.gem_275",
+        "com.lumora.velto.gem_575", "com.lumora.velto.gem_1250", "com.lumora.velto.vip",
+    };
+
+    /// <summary>Jewels granted and jewel icons flown by each jewel pack.</summary>
+    public static readonly (int Jewels, int Icons)[] JewelPacks = { (25, 3), (135, 6), (275, 10), (575, 15), (1250, 20) };
+
+    /// <summary>Free-jewel videos a player may watch in a day.</summary>
+    public const int FreeJewelVideos = 5;
+
+    /// <summary>A purchase is under way: further purchase presses are ignored.</summary>
+    public bool isPurchase;
+
+    /// <summary>The button that started the current purchase or free-jewel video: the jewels fly from it.</summary>
+    public GameObject? JewelObject;
+
+    /// <summary>The shop's price labels; each label's object is named after its product's short id ("gem_25").</summary>
+    public readonly List<UiLabel> ProductText = new();
+
+    /// <summary>Shown behind a price label whose product the store never delivered.</summary>
+    public Sprite? ProductLoadingFailed;
+
+    /// <summary>The free-jewel counter is redrawn after each free-jewel video.</summary>
+    public Action? FreeJewelsChanged;
+
+    private Action? _completeJewel3, _failJewel3;
+
+    public void Purchase_Jewel_25(GameObject image) => Purchase(0, image);
+    public void Purchase_Jewel_125(GameObject image) => Purchase(1, image);
+    public void Purchase_Jewel_250(GameObject image) => Purchase(2, image);
+    public void Purchase_Jewel_500(GameObject image) => Purchase(3, image);
+    public void Purchase_Jewel_1000(GameObject image) => Purchase(4, image);
+
+    /// <summary>Starts buying jewel pack <paramref name="index"/>; nothing while another purchase runs.</summary>
+    public void Purchase(int index, GameObject image)
+    {
+        if (isPurchase) return;
+        JewelObject = image;
+        isPurchase = true;
+        if (SDKManager_Velto.instance?.PurchaseProduct(index) == true) return;
+        // Nothing to buy from: the press is answered and the shop stays usable.
+        isPurchase = false;
+        SoundManager.PlaySound("Button_notwork");
+        GameManager.instance?.PopupGuide(LanguageSettingManager.Get("NotInternet"));
+    }
+
+    /// <summary>The store reports pack <paramref name="index"/> paid: its jewels are granted, saved, then shown flying.</summary>
+    public void CompleteJewelPack(int index)
+    {
+        var data = DataManager.instance;
+        if (data != null && index >= 0 && index < JewelPacks.Length)
+        {
+            var (jewels, icons) = JewelPacks[index];
+            data.Jewel = Number.Add(data.Jewel, jewels.ToString(CultureInfo.InvariantCulture));
+            Persistence.TimeManager.instance?.SaveData();
+            SoundManager.PlaySound("upgrade");
+            CoinManager.instance?.CollectJewel(icons, JewelObject?.Transform.Position ?? Vector3.Zero);
+        }
+        isPurchase = false;
+    }
+
+    /// <summary>Free-jewel videos left today.</summary>
+    public static int FreeJewelsLeft(DataManager? data) =>
+        data == null || data.isEtc.Length <= 5 ? 0 : Math.Clamp(FreeJewelVideos - data.isEtc[5], 0, FreeJewelVideos);
+
+    /// <summary>Three free jewels for a video, at most <see cref="FreeJewelVideos"/> a day.</summary>
+    public void ShowVideo_Jewel_3(GameObject image)
+    {
+        var data = DataManager.instance;
+        if (data == null || data.isEtc.Length <= 5 || data.isEtc[5] >= FreeJewelVideos)
+        {
+            SoundManager.PlaySound("Button_notwork");
+            return;
+        }
+        JewelObject = image;
+        _completeJewel3 ??= Complete_Jewel_3;
+        _failJewel3 ??= static () => { };
+        ShowVideoAds(_completeJewel3, _failJewel3);
+    }
+
+    /// <summary>The free-jewel video was watched: three jewels, counted and saved, then shown.</summary>
+    public void Complete_Jewel_3()
+    {
+        var data = DataManager.instance;
+        if (data == null || data.isEtc.Length <= 5) return;
+        SDKManager_Velto.instance?.SendEvent(EventType_Velto.FREE_JEWELS);
+        data.Jewel = Number.Add(data.Jewel, "3");
+        data.isEtc[5] += 1;
+        Persistence.TimeManager.instance?.SaveData();
+        SoundManager.PlaySound("upgrade");
+        CoinManager.instance?.CollectJewel(1, JewelObject?.Transform.Position ?? Vector3.Zero);
+        FreeJewelsChanged?.Invoke();
+    }
+
+    /// <summary>The shop's price labels: the store's price, or "NotInternet" on the failure picture for a product that never arrived.</summary>
+    public void UpdatePrice()
+    {
+        var bridge = SDKManager_Velto.instance;
+        for (int i = 0; i < ProductText.Count; i++)
+        {
+            var label = ProductText[i];
+            var p = bridge?.GetProductInfo(label.GameObject.Name) ?? Product.None;
+            var back = label.GameObject.Transform.Parent?.GameObject.GetComponent<UiImage>();
+            if (p.id == "null")
+            {
+                label.Text = LanguageSettingManager.Get("NotInternet");
+                if (back != null && ProductLoadingFailed != null) back.Sprite = ProductLoadingFailed;
+            }
+            else label.Text = p.currency + " " + p.price;
+        }
     }
 
     /// <summary>Shows an interstitial advertisement.</summary>

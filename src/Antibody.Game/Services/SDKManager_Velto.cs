@@ -32,6 +32,12 @@ public enum EventType_Velto
     FREE_JEWELS = 22,
 }
 
+/// <summary>A store product as the publisher delivers it; a product that never arrived has "null" in every field.</summary>
+public readonly record struct Product(string id, string price, string currency, string title, string description)
+{
+    public static readonly Product None = new("null", "null", "null", "null", "null");
+}
+
 /// <summary>One analytics event as it would reach the publisher: category, name and value.</summary>
 public readonly record struct SentEvent(EventType_Velto Type, string Category, string Name, string Value);
 
@@ -113,6 +119,35 @@ public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
 
     /// <summary>The desktop has no store page to rate: logged only.</summary>
     public void RequestAppReview() => Scene.Log.Info("The store review would be asked for here (no store on the desktop).");
+
+    /// <summary>The store products delivered so far, in the order of the product list (none until a store answers).</summary>
+    public readonly List<Product> Products = new();
+
+    /// <summary>The product whose id ends with <paramref name="shortId"/> ("gem_135"), or <see cref="Product.None"/>.</summary>
+    public Product GetProductInfo(string shortId)
+    {
+        for (int i = 0; i < Products.Count; i++)
+        {
+            var id = Products[i].id;
+            if (id == shortId || id.EndsWith("." + shortId, StringComparison.Ordinal)) return Products[i];
+        }
+        return Product.None;
+    }
+
+    /// <summary>
+    /// Starts the purchase of product <paramref name="index"/> when the store delivered products; false (logged)
+    /// when there is nothing to buy from, so the caller can give the button back at once.
+    /// </summary>
+    public bool PurchaseProduct(int index)
+    {
+        if (Products.Count == 0 || index < 0 || index >= SDKManager.ProductIds.Length)
+        {
+            Scene.Log.Info($"No store product to buy for pack {index}: the store has not delivered any product.");
+            return false;
+        }
+        Scene.Log.Info("Purchase asked of the store: " + SDKManager.ProductIds[index]);
+        return true;
+    }
 
     /// <summary>Number of times an event was sent.</summary>
     public int Count(EventType_Velto type)

@@ -214,7 +214,7 @@ public sealed class ExchangeTests
     [InlineData("1", true)]  // one jewel, already chosen: plus has nothing more to add
     [InlineData("0", true)]
     [InlineData("0", false)] // no jewels at all: minus too
-    public void Without_jewels_to_add_the_step_buttons_say_so_instead_of_stepping(string jewels, bool plus)
+    public void Without_jewels_to_add_the_step_buttons_open_the_jewel_shop_instead_of_stepping(string jewels, bool plus)
     {
         var f = MainScreen(jewels);
         var popup = Open<PopupCoinUI>(f);
@@ -223,7 +223,8 @@ public sealed class ExchangeTests
         Assert.Equal(jewels, popup.SelectJewel);
         Assert.Equal(jewels, f.Game.Data.Jewel);
         Assert.False(popup.isDown);
-        Assert.Equal("Not enough jewels", f.Game.Ui.GuideText.Text);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal((int)PopupType.Jewel, f.Game.Ui.Popups.GetNowPopup());
     }
 
     [Fact]

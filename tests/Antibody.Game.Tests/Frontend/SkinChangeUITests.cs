@@ -228,6 +228,10 @@ public sealed class SkinChangeUITests
         Assert.Equal(3, s.Data.minimiCount[(int)MinimiType.Aos_Jr]);
         Assert.False(s.Played(Upgrade));
         Assert.False(s.Played(NotWork));
+        s.F.Host.RunSeconds(0.5f);
+        Assert.Equal((int)PopupType.Jewel, s.F.Game.Ui.Popups.GetNowPopup()); // the shop comes over the popup
+        s.F.Game.Ui.Popups.HidePopup(PopupType.Jewel);
+        s.F.Host.RunSeconds(0.5f);
 
         s.Data.Jewel = "1000";
         s.TapBuyMinimi();                      // 3 → 4 for 350

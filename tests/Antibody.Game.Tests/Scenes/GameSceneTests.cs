@@ -133,7 +133,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void Without_five_hearts_a_press_opens_the_heart_popup_which_its_button_closes()
+    public void Without_five_hearts_a_press_opens_the_heart_exchange_which_its_button_closes()
     {
         var f = new GameSceneFixture();
         f.WaitForMainScreen();
@@ -144,7 +144,8 @@ public class GameSceneTests
         Assert.Equal(GameState.Ready, f.Flow.gameState);
         Assert.True(popups.IsOpenPopup());
         Assert.Equal((int)PopupType.Heart, popups.GetNowPopup());
-        Assert.Equal("4/100", f.Game.Ui.HeartPopupText.Text);
+        var exchange = Assert.IsType<PopupHeartUI>(f.Game.Data.heartUI);
+        Assert.Equal("4%", exchange.heartText!.Text);
 
         var ok = popups.PopupPool[(int)PopupType.Heart]!.obj.GameObject.Transform.Find("Panel")!.Find("OkBtn")!.GameObject.GetComponent<Antibody.Engine.UiRect>()!;
         f.Host.Pointer.TapUi(ok);
