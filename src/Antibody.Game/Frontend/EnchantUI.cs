@@ -58,6 +58,14 @@ public sealed class EnchantUI : Component
     /// <summary>The red-dot key each panel button shows.</summary>
     public static readonly string[] TabDotKeys = { LowBtnCell, MainUI.LowBtnMinimi, LowBtnCoin };
 
+    /// <summary>Red dots of the skin button and of the add-companion button, and the keys they follow.</summary>
+    public readonly GameObject?[] ShopDots = new GameObject?[2];
+    public static readonly string[] ShopDotKeys = { RedCellChange, SkinChangeUI.MinimiAddKey };
+
+    /// <summary>The companion rows' red dots follow the companion shop's keys.</summary>
+    private static readonly (EnchantType Type, string Key)[] CompanionDots =
+        { (EnchantType.MinimiSkill, SkinChangeUI.MinimiSkillKey), (EnchantType.MinimiPower, SkinChangeUI.MinimiPowerKey) };
+
     private string? _goldOf;
     private int _kindOf = int.MinValue;
     private readonly int[] _dotLevels = { -1, -1, -1, -1, -1, -1 };
@@ -85,6 +93,14 @@ public sealed class EnchantUI : Component
             bool on = alerts.Get(TabDotKeys[i]);
             if (dot != null && dot.ActiveSelf != on) dot.SetActive(on);
         }
+        for (int i = 0; i < ShopDots.Length; i++) Follow(ShopDots[i], ShopDotKeys[i]);
+        for (int i = 0; i < CompanionDots.Length; i++) Follow(Rows[(int)CompanionDots[i].Type].RedDot, CompanionDots[i].Key);
+    }
+
+    private void Follow(GameObject? dot, string key)
+    {
+        bool on = alerts.Get(key);
+        if (dot != null && dot.ActiveSelf != on) dot.SetActive(on);
     }
 
     private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
@@ -467,8 +483,9 @@ public sealed class EnchantUI : Component
         for (int r = 0; r < types.Length; r++) BuildRow(kit, body, ui, enchant, types[r], new Vector2(0f, 230f - 330f * r));
         if (p == 0)
         {
-            kit.Button(body, "SkinBtn", new Vector2(0f, -400f), new Vector2(460f, 140f), "ui/button_secondary",
+            var skin = kit.Button(body, "SkinBtn", new Vector2(0f, -400f), new Vector2(460f, 140f), "ui/button_secondary",
                 T("CellSkin", "CELL SKINS"), 46f, () => ui.openSkins?.Invoke());
+            ui.ShopDots[0] = Dot(kit, skin.GameObject, new Vector2(210f, 55f));
         }
         if (p == 1)
         {
@@ -477,8 +494,16 @@ public sealed class EnchantUI : Component
                 () => ui.openAddMinimi?.Invoke());
             add.Transform.Find("Text")?.GameObject.SetActive(false);
             kit.Image(add.GameObject, "Plus", "icon/plus", new Vector2(0f, 2f), new Vector2(76f, 76f));
+            ui.ShopDots[1] = Dot(kit, add.GameObject, new Vector2(42f, 42f));
         }
         return overlay;
+    }
+
+    private static GameObject Dot(UiKit kit, GameObject button, Vector2 at)
+    {
+        var dot = kit.Image(button, "RedDot", "ui/red_dot", at, new Vector2(48f, 48f)).GameObject;
+        dot.SetActive(false);
+        return dot;
     }
 
     private static void BuildRow(UiKit kit, GameObject body, EnchantUI ui, Enchant enchant, EnchantType type, Vector2 at)
