@@ -29,7 +29,7 @@ public static class JewelShopPopup
         var popups = PopupUI.instance ?? throw new InvalidOperationException("The jewel shop needs the popups' canvas.");
         var go = UiFactory.CreateStretched(popups.GameObject, "JewelPopup").GameObject;
         UiKit.Backdrop(go, "Backdrop", UiKit.Dim, blocks: true);
-        var p = kit.Panel(go, "Panel", new Vector2(0f, 20f), new Vector2(980f, 1360f)).GameObject;
+        var p = kit.Panel(go, "Panel", new Vector2(0f, 60f), new Vector2(980f, 1280f)).GameObject;
         UiKit.Label(p, "Title", new Vector2(0f, 580f), new Vector2(760f, 110f), WalletPanels.T("JewelShop", "JEWEL SHOP"), 72f, UiKit.Jewel, 8f);
         kit.Button(p, "CloseBtn", new Vector2(420f, 600f), new Vector2(110f, 110f), "ui/button_round_red", "", 10f,
             () => PopupUI.instance?.HidePopup(PopupType.Jewel), "icon/close");
@@ -41,7 +41,10 @@ public static class JewelShopPopup
             WalletPanels.T("FreeJewels", "FREE"), 46f, () => sdk.ShowVideo_Jewel_3(freeButton!.GameObject), "icon/video");
         var view = go.AddComponent<JewelShopView>();
         view.sdk = sdk;
-        view.FreeJewelCount = UiKit.Label(p, "BonusCount", new Vector2(0f, 310f), new Vector2(860f, 60f), "", 36f, Color.White, 4f);
+        // The count's yellow and turquoise read on a dark band.
+        var band = UiFactory.CreateImage(p, "BonusBand", new Vector2(0f, 310f), new Vector2(700f, 64f), Color.White, kit.Sprite("ui/counter_frame"));
+        band.RaycastTarget = false;
+        view.FreeJewelCount = UiKit.Label(p, "BonusCount", new Vector2(0f, 310f), new Vector2(680f, 56f), "", 34f, Color.White);
         sdk.FreeJewelsChanged += view.UpdateFreeJewelCount;
 
         sdk.ProductText.Clear();
