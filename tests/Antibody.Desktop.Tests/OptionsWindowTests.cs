@@ -22,8 +22,20 @@ public sealed class OptionsWindowTests
             var gm = GameManager.instance;
             if (Done || gm == null || gm.gameState != GameState.Ready) return;
             if (Tutorial) gm.adsNum = 1;
-            else PopupUI.instance!.ShowPopup(PopupType.Option);
+            else
+            {
+                PopupUI.instance!.ShowPopup(PopupType.Option);
+                _focusAt = 60;
+            }
             Done = true;
+        }
+
+        private int _focusAt = -1;
+
+        protected override void LateUpdate()
+        {
+            // Once the popup is up, Tab twice: past the close button, the ring sits on the music switch.
+            if (_focusAt > 0 && --_focusAt is 0 or 1) Scene.Ui.RequestFocusMove(false);
         }
     }
 
@@ -48,7 +60,16 @@ public sealed class OptionsWindowTests
         using var dir = new TempDir();
         var game = GameSceneBuilder.Create(new GameSetup { Seed = 2, Stage = 1, DataFolder = dir.Path, Sounds = false }, log);
         var kit = new UiKit(game.Sprites);
-        var option = OptionPopup.Build(game.Scene, kit, game.Ui.MainUIObject);
+        bool fullscreen = false;
+        WindowMode.IsFullscreen = () => fullscreen;
+        WindowMode.SetFullscreen = on => fullscreen = on;
+        OptionPopup.Parts option;
+        try { option = OptionPopup.Build(game.Scene, kit, game.Ui.MainUIObject); }
+        finally
+        {
+            WindowMode.IsFullscreen = null;
+            WindowMode.SetFullscreen = null;
+        }
         LanguagePopup.Build(kit, option);
         var jar = FindDeep(game.Ui.MainUIObject.Transform, "JarBtn")!.GameObject.GetComponent<UiRect>()!;
         var tm = TutorialManager.Build(game.Scene, kit, new TutorialManager.Targets { Jar = () => jar });
@@ -71,6 +92,11 @@ public sealed class OptionsWindowTests
             int x = (int)(c.X / 2f), y = (int)((1920f - c.Y) / 2f);
             Assert.True(Executable.DistinctColours(bmp, x - 40, y - 40, x + 40, y + 40) > 30, "the jar is not seen through the cut-out");
         }
-        else Assert.True(Executable.DistinctColours(bmp, 70, 200, 470, 760) > 40, "the option popup is not drawn");
+        else
+        {
+            Assert.True(Executable.DistinctColours(bmp, 70, 200, 470, 760) > 40, "the option popup is not drawn");
+            Assert.Same(option.Options.musicToggle, game.Scene.Ui.Focused);
+            Assert.NotNull(option.FullscreenToggle);
+        }
     }
 }

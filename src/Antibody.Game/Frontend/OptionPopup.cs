@@ -75,7 +75,7 @@ public static class OptionPopup
         (options.musicToggle, options.musicText) = Switch(kit, content, "Music", 450f, T("Music", "MUSIC"), options.SetMusic);
         (options.soundToggle, options.soundText) = Switch(kit, content, "Sound", 320f, T("Sound", "SOUND"), options.SetSound);
         (options.vibrationToggle, options.vibrationText) = Switch(kit, content, "Vibration", 190f, T("Vibration", "VIBRATION"), options.SetViberation);
-        (options.holdToggle, options.holdText) = Switch(kit, content, "Hold", 60f, T("Hold", "SLOW MOTION ON RELEASE"), options.SetHold);
+        (options.holdToggle, options.holdText) = Switch(kit, content, "Hold", 60f, T("Hold", "SLOW MOTION"), options.SetHold);
 
         UiToggle? fullscreen = null;
         if (WindowMode.SetFullscreen != null)

@@ -91,7 +91,8 @@ public sealed class TutorialManager : Manager<TutorialManager>
         var pinger = step.pinger?.Invoke();
         if (_pingerRect != null)
         {
-            var at = pinger != null ? pinger.CanvasCenter : new Vector2(ParkedPointer.X, ParkedPointer.Y);
+            // The finger touches the lower right part of the control, so the control itself stays readable.
+            var at = pinger != null ? pinger.CanvasCenter + pinger.CanvasRect.Size * new Vector2(0.22f, -0.22f) : new Vector2(ParkedPointer.X, ParkedPointer.Y);
             _pingerRect.Place(Vector2.Zero, at, _pingerRect.SizeDelta);
         }
         // A popup opened over the tutorial (the jar's video offer, say) is served first: the overlay steps aside.
