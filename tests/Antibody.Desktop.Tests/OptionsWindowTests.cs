@@ -15,6 +15,7 @@ public sealed class OptionsWindowTests
     private sealed class Driver : Component
     {
         public bool Tutorial;
+        public PopupType Popup = PopupType.Option;
         public bool Done;
 
         protected override void Update()
@@ -24,8 +25,8 @@ public sealed class OptionsWindowTests
             if (Tutorial) gm.adsNum = 1;
             else
             {
-                PopupUI.instance!.ShowPopup(PopupType.Option);
-                _focusAt = 60;
+                PopupUI.instance!.ShowPopup(Popup);
+                if (Popup == PopupType.Option) _focusAt = 60;
             }
             Done = true;
         }
@@ -50,11 +51,12 @@ public sealed class OptionsWindowTests
         return null;
     }
 
-    /// <summary>Set OPTIONS_SHOT / TUTORIAL_SHOT to a path to keep the picture (docs/images/options.png and tutorial.png are made this way).</summary>
+    /// <summary>Set OPTIONS_SHOT / LANGUAGE_SHOT / TUTORIAL_SHOT to a path to keep the picture (docs/images/options.png, languages.png and tutorial.png are made this way).</summary>
     [WindowTheory]
-    [InlineData(false, "OPTIONS_SHOT")]
-    [InlineData(true, "TUTORIAL_SHOT")]
-    public void The_options_and_a_tutorial_step_are_drawn_over_the_main_screen(bool tutorial, string shotVariable)
+    [InlineData(false, "OPTIONS_SHOT", PopupType.Option)]
+    [InlineData(false, "LANGUAGE_SHOT", PopupType.Language)]
+    [InlineData(true, "TUTORIAL_SHOT", PopupType.Option)]
+    public void The_options_and_a_tutorial_step_are_drawn_over_the_main_screen(bool tutorial, string shotVariable, PopupType popup)
     {
         var log = new MemoryLog();
         using var dir = new TempDir();
@@ -75,6 +77,7 @@ public sealed class OptionsWindowTests
         var tm = TutorialManager.Build(game.Scene, kit, new TutorialManager.Targets { Jar = () => jar });
         var driver = game.Scene.CreateObject("Driver").AddComponent<Driver>();
         driver.Tutorial = tutorial;
+        driver.Popup = popup;
 
         string png = Environment.GetEnvironmentVariable(shotVariable) is { Length: > 0 } keep ? keep : dir.File("options.png");
         var host = new DesktopHost(new DesktopHostOptions { Frames = 180, ScreenshotPath = png, Audio = false, ReadPointer = false, FixedFrameTime = 1f / 60f }, log);
@@ -94,9 +97,12 @@ public sealed class OptionsWindowTests
         }
         else
         {
-            Assert.True(Executable.DistinctColours(bmp, 70, 200, 470, 760) > 40, "the option popup is not drawn");
-            Assert.Same(option.Options.musicToggle, game.Scene.Ui.Focused);
-            Assert.NotNull(option.FullscreenToggle);
+            Assert.True(Executable.DistinctColours(bmp, 70, 200, 470, 760) > 40, "the popup is not drawn");
+            if (popup == PopupType.Option)
+            {
+                Assert.Same(option.Options.musicToggle, game.Scene.Ui.Focused);
+                Assert.NotNull(option.FullscreenToggle);
+            }
         }
     }
 }

@@ -56,6 +56,17 @@ public sealed class WindowMannersTests
         Assert.Equal((700, 1200, (int?)30, (int?)40, true), (back.Width, back.Height, back.X, back.Y, back.Fullscreen));
     }
 
+    [Fact]
+    public void The_window_icon_is_a_round_figure_on_a_clear_background()
+    {
+        var rgba = WindowIcon.Paint();
+        int Alpha(int x, int y) => rgba[(y * WindowIcon.Size + x) * 4 + 3];
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(WindowIcon.Size - 1, WindowIcon.Size - 1));
+        Assert.Equal(255, Alpha(WindowIcon.Size / 2, WindowIcon.Size / 2));
+        Assert.Equal(255, Alpha(10, WindowIcon.Size / 2));
+    }
+
     private sealed class Keys : IRawInput
     {
         public bool MouseDown => false;

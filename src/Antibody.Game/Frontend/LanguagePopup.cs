@@ -2,6 +2,8 @@ using System.Numerics;
 using Antibody.Engine;
 using Antibody.Game.Localisation;
 using Antibody.Game.Player;
+using SkiaSharp;
+using LookCanvas = Antibody.Game.Looks.Canvas;
 
 namespace Antibody.Game.Frontend;
 
@@ -52,8 +54,8 @@ public static class LanguagePopup
         var close = kit.Button(panel, "CloseBtn", new Vector2(395f, 670f), new Vector2(110f, 110f), "ui/button_round_red", "X", 54f,
             () => PopupUI.instance?.HidePopup(PopupType.Language));
 
-        options.OnImage = kit.Sprite("ui/page_dot_on");
-        options.OffImage = kit.Sprite("ui/page_dot_off");
+        options.OnImage = OnMark;
+        options.OffImage = OffMark;
         options.Content.Clear();
         var content = UiFactory.CreateRect(panel, "Content", new Vector2(0f, -40f), new Vector2(880f, 1260f)).GameObject;
         var entries = new List<UiButton>((int)LanguageType.Max);
@@ -69,7 +71,8 @@ public static class LanguagePopup
                 OptionPopup.ShowLanguage(option.LanguageText, options.CurrentLanguage);
                 option.Policy.UpdatePolicy();
             });
-            var mark = kit.Image(button.GameObject, "Mark", "ui/page_dot_off", new Vector2(-160f, 6f), new Vector2(56f, 56f));
+            var mark = UiFactory.CreateImage(button.GameObject, "Mark", new Vector2(-160f, 6f), new Vector2(60f, 60f), Color.White, OffMark);
+            mark.RaycastTarget = false;
             var name = UiKit.Label(button.GameObject, "Name", new Vector2(40f, 6f), new Vector2(300f, 100f), Names[i], 50f);
             name.Block.Language = Tags[i];
             options.Content.Add(mark);
@@ -80,4 +83,30 @@ public static class LanguagePopup
         popups.Register(PopupType.Language, GameUi.PopupAnimator(go));
         return new Parts { Popup = go, Entries = entries, CloseBtn = close };
     }
+
+    private static Sprite? s_on, s_off;
+
+    /// <summary>The mark of the chosen language: a gold disc with a white tick.</summary>
+    public static Sprite OnMark => s_on ??= new Sprite("ui/language_on", 96, 96, () => LookCanvas.PaintCentred(96, 96, 1f, c =>
+    {
+        using var disc = LookCanvas.Fill(new SKColor(255, 210, 63));
+        c.DrawCircle(0f, 0f, 40f, disc);
+        using var edge = LookCanvas.Stroke(new SKColor(28, 36, 68), 6f);
+        c.DrawCircle(0f, 0f, 40f, edge);
+        using var tick = LookCanvas.Stroke(SKColors.White, 11f);
+        using var path = new SKPath();
+        path.MoveTo(-19f, 1f);
+        path.LineTo(-5f, 15f);
+        path.LineTo(20f, -13f);
+        c.DrawPath(path, tick);
+    }));
+
+    /// <summary>The mark of every other language: an empty ring.</summary>
+    public static Sprite OffMark => s_off ??= new Sprite("ui/language_off", 96, 96, () => LookCanvas.PaintCentred(96, 96, 1f, c =>
+    {
+        using var hole = LookCanvas.Fill(new SKColor(20, 40, 90, 90));
+        c.DrawCircle(0f, 0f, 38f, hole);
+        using var ring = LookCanvas.Stroke(new SKColor(255, 255, 255, 200), 6f);
+        c.DrawCircle(0f, 0f, 38f, ring);
+    }));
 }

@@ -165,4 +165,18 @@ public sealed class TutorialTests
         m.Tap(m.CellTab.Rect);
         Assert.False(m.Tm.isTutorial);
     }
+
+    [Fact]
+    public void Waiting_for_the_next_tutorial_on_the_main_screen_allocates_nothing_a_frame()
+    {
+        var m = Start(d => d.isEtc[0] = 1); // tutorial 0 done: the fire-power one waits for coins each frame
+        ToastMessage.Build(new UiKit(m.F.Game.Sprites), m.F.Game.Ui.Root.GameObject);
+        OptionPopup.Build(m.F.Scene, new UiKit(m.F.Game.Sprites), m.F.Game.Ui.MainUIObject);
+        m.F.Host.Step(30);
+        m.Data.Gold = "0";
+        m.F.Host.Step();
+        Assert.Equal(0, m.Tm.num);
+        Assert.False(m.Tm.isTutorial);
+        Assert.Equal(0L, Antibody.Testing.Allocations.PerRound(() => m.F.Host.Step()));
+    }
 }
