@@ -33,6 +33,11 @@ public sealed record DesktopHostOptions
     public Func<string, Scene?>? SceneFactory { get; init; }
     /// <summary>The log file's path, shown on the error screen; null when there is none.</summary>
     public string? LogPath { get; init; }
+    /// <summary>
+    /// Where the window's size, position and fullscreen are remembered between runs (a file in the data folder);
+    /// null opens the window at <see cref="Width"/> x <see cref="Height"/> and remembers nothing (scripted runs, tests).
+    /// </summary>
+    public string? WindowPrefsPath { get; init; }
 }
 
 /// <summary>
@@ -61,6 +66,24 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>The window opened: the size of its monitor in pixels and its density (dots per inch).</summary>
+    public event Action<int, int, float>? WindowOpened;
+
+    /// <summary>Seconds the window must keep still before its new place is written.</summary>
+    public const float PlacementSaveDelay = 0.5f;
+
+    private PreferenceStore? _windowPrefs;
+    private WindowPlacement? _placement;
+    private bool? _fullscreenWanted;
+    private bool _fullscreen;
+    private float _placementDirty = -1f;
+
+    /// <summary>True while the window fills its monitor (borderless, the game letterboxed in it).</summary>
+    public bool IsFullscreen => _fullscreen;
+
+    /// <summary>Fills the monitor or goes back to the window, after the current frame; the choice is remembered.</summary>
+    public void SetFullscreen(bool on) => _fullscreenWanted = on;
+
     /// <summary>
     /// Runs the window until it is closed or the frame count is reached. Returns 0, or 1 on a failure (logged):
     /// a scene that cannot be built or a frame loop that stops turns the window into the error screen.
@@ -85,12 +108,16 @@ public sealed class DesktopHost
             _log.Error(problem);
             return 1;
         }
+        if (failure == null) OpenPlacement(ref width, ref height);
         Raylib.InitWindow(width, height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             _log.Error("no window could be opened (no display? set DISPLAY or run under Xvfb; --headless needs no display)");
+            _windowPrefs?.Dispose();
+            _windowPrefs = null;
             return 1;
         }
+        SetUpWindow();
 
         int exitCode = failure != null ? 1 : 0;
         AudioOut? audio = null;
@@ -110,7 +137,7 @@ public sealed class DesktopHost
             {
                 mixer = AudioSource == null ? new MixerSource(scene.Audio) : null;
                 if (_options.Audio) audio = AudioOut.Open(AudioSource ?? mixer, _log);
-                bridge = new InputBridge(scene.Input);
+                bridge = new InputBridge(scene.Input, scene.Ui);
             }
             _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas {CanvasRenderer.CanvasWidth}x{CanvasRenderer.CanvasHeight} drawn at the window's resolution");
 
@@ -134,6 +161,11 @@ public sealed class DesktopHost
                     try
                     {
                         ReadInput(raw, bridge, _options.ReadPointer);
+                        if (bridge.FullscreenRequested)
+                        {
+                            bridge.FullscreenRequested = false;
+                            _fullscreenWanted = !(_fullscreenWanted ?? _fullscreen);
+                        }
                         scene.Frame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
                         if (scene.RequestedScene != null && _options.SceneFactory != null)
                         {
@@ -141,7 +173,7 @@ public sealed class DesktopHost
                             if (next != null)
                             {
                                 scene = next;
-                                bridge = new InputBridge(scene.Input);
+                                bridge = new InputBridge(scene.Input, scene.Ui);
                                 if (mixer != null) mixer.Mixer = scene.Audio;
                             }
                         }
@@ -188,6 +220,8 @@ public sealed class DesktopHost
 
                 audio?.Pump();
                 fps.Tick();
+                ApplyFullscreen();
+                TrackPlacement(Raylib.GetFrameTime());
                 if (last) break;
             }
             fps.Finish();
@@ -201,6 +235,11 @@ public sealed class DesktopHost
         }
         finally
         {
+            SavePlacement();
+            _windowPrefs?.Dispose();
+            _windowPrefs = null;
+            // Back to a plain window before it closes, so the next window of this process starts from a clean state.
+            if (Raylib.IsWindowReady() && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             audio?.Dispose();
             renderer.Dispose();
             textures.Dispose();
@@ -209,6 +248,102 @@ public sealed class DesktopHost
             s_raylibLog = NullLog.Instance;
         }
         return exitCode;
+    }
+
+    // Window placement and fullscreen --------------------------------------------------------------
+
+    /// <summary>Reads the remembered size (when the options name a file); an odd one keeps the given size.</summary>
+    private void OpenPlacement(ref int width, ref int height)
+    {
+        if (string.IsNullOrEmpty(_options.WindowPrefsPath)) return;
+        try
+        {
+            _windowPrefs = new PreferenceStore(_options.WindowPrefsPath, _log);
+            _windowPrefs.TryLock(); // a second copy of the game reads the place but leaves it to the first
+            _placement = WindowPlacement.Load(_windowPrefs, width, height, _log);
+            width = _placement.Width;
+            height = _placement.Height;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log.Warn($"the window's place could not be read ({ex.Message}); it opens at {width}x{height}");
+            _windowPrefs = null;
+            _placement = null;
+        }
+    }
+
+    /// <summary>The minimum size, the icon, the remembered position (when it is on a monitor) and fullscreen.</summary>
+    private void SetUpWindow()
+    {
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        try { WindowIcon.Apply(); }
+        catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            _log.Warn("the window icon could not be drawn: " + ex.Message);
+        }
+        int monitor = Raylib.GetCurrentMonitor();
+        var scale = Raylib.GetWindowScaleDPI();
+        WindowOpened?.Invoke(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), 96f * (scale.X > 0f ? scale.X : 1f));
+        if (_placement == null) return;
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (_placement.PositionOn(monitors) is var (x, y)) Raylib.SetWindowPosition(x, y);
+        else if (_placement.X != null) _log.Info($"the remembered window position {_placement.X},{_placement.Y} is on no monitor; the system places the window");
+        if (_placement.Fullscreen) _fullscreenWanted = true;
+    }
+
+    private void ApplyFullscreen()
+    {
+        if (_fullscreenWanted is not bool want) return;
+        _fullscreenWanted = null;
+        _fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (want == _fullscreen) return;
+        if (want) RememberWindow(); // the window's own place, to come back to
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _log.Info(_fullscreen ? "fullscreen" : $"windowed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        if (_placement != null) _placement = _placement with { Fullscreen = _fullscreen };
+        _placementDirty = 0f;
+    }
+
+    /// <summary>Notes a moved or resized window; writes the place once it has kept still for a moment.</summary>
+    private void TrackPlacement(float dt)
+    {
+        if (_windowPrefs == null || _placement == null) return;
+        if (!_fullscreen)
+        {
+            var pos = Raylib.GetWindowPosition();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != _placement.Width || h != _placement.Height || (int)pos.X != _placement.X || (int)pos.Y != _placement.Y)
+            {
+                RememberWindow();
+                _placementDirty = 0f;
+                return;
+            }
+        }
+        if (_placementDirty < 0f) return;
+        _placementDirty += dt;
+        if (_placementDirty >= PlacementSaveDelay) SavePlacement();
+    }
+
+    private void RememberWindow()
+    {
+        if (_placement == null) return;
+        var pos = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!WindowPlacement.SizeOk(w, h)) return;
+        _placement = _placement with { Width = w, Height = h, X = (int)pos.X, Y = (int)pos.Y };
+    }
+
+    private void SavePlacement()
+    {
+        if (_windowPrefs == null || _placement == null || _placementDirty < 0f) return;
+        _placementDirty = -1f;
+        _placement.Save(_windowPrefs);
     }
 
     /// <summary>The application ends: the scene is told first, so it can save.</summary>

@@ -20,6 +20,10 @@ public interface IRawInput
     /// <summary>The next key pressed since the last poll (queued, so a key already released again is there too); 0 when none is left.</summary>
     int NextKeyPressed();
     bool BackDown { get; }
+    /// <summary>An Alt key is held (Alt+Enter switches fullscreen).</summary>
+    bool AltDown => false;
+    /// <summary>A Shift key is held (Shift+Tab moves the focus back).</summary>
+    bool ShiftDown => false;
     /// <summary>The next character typed since the last poll; 0 when none is left.</summary>
     int NextChar();
 }
@@ -35,11 +39,21 @@ public sealed class InputBridge
     public const int EscapeKey = 256;
     /// <summary>Key codes of Enter, Backspace and the keypad's Enter: a text entry reads them as '\n' and '\b'.</summary>
     public const int EnterKey = 257, BackspaceKey = 259, KeypadEnterKey = 335;
+    /// <summary>Key codes of Tab (moves the focus), Space (presses the focused button) and F11 (fullscreen).</summary>
+    public const int TabKey = 258, SpaceKey = 32, F11Key = 300;
 
     private readonly InputState _input;
+    private readonly UiSystem? _ui;
     private readonly StringBuilder _typed = new();
 
-    public InputBridge(InputState input) { _input = input; }
+    public InputBridge(InputState input, UiSystem? ui = null)
+    {
+        _input = input;
+        _ui = ui;
+    }
+
+    /// <summary>F11 or Alt+Enter was pressed since the last frame (the host switches fullscreen); cleared by the host.</summary>
+    public bool FullscreenRequested { get; set; }
 
     /// <summary>Reads everything the device reported since the last frame; the pointer only when <paramref name="pointer"/> is set.</summary>
     public void Read(IRawInput raw, Letterbox box, bool pointer)
@@ -58,16 +72,26 @@ public sealed class InputBridge
             _input.SetPointer(down, box.WindowToCanvas(pos));
         }
         // The queue holds a key tapped and released within one frame, which the key's down state no longer shows.
+        bool skipSpace = false;
         for (int key = raw.NextKeyPressed(); key != 0; key = raw.NextKeyPressed())
         {
             if (key == EscapeKey) PressBack();
+            else if (key == F11Key || (key is EnterKey or KeypadEnterKey && raw.AltDown)) FullscreenRequested = true;
+            else if (key == TabKey && _ui != null) _ui.RequestFocusMove(raw.ShiftDown);
+            // Enter and Space press the focused button when the keyboard has one; otherwise Enter goes to a text entry.
+            else if (key is EnterKey or KeypadEnterKey or SpaceKey && _ui != null && _ui.RequestFocusPress()) skipSpace |= key == SpaceKey;
             // Editing keys come as keys, not characters; a text entry takes them from the typed text. They are
             // read before this frame's characters, which is the order of typing unless both fall in one frame.
             else if (key == BackspaceKey) AddChar('\b');
             else if (key is EnterKey or KeypadEnterKey) AddChar('\n');
         }
         _input.SetBackHeld(raw.BackDown);
-        for (int cp = raw.NextChar(); cp != 0; cp = raw.NextChar()) AddChar(cp);
+        for (int cp = raw.NextChar(); cp != 0; cp = raw.NextChar())
+        {
+            // A Space that pressed the focused button is not also typed.
+            if (cp == ' ' && skipSpace) { skipSpace = false; continue; }
+            AddChar(cp);
+        }
         FlushText();
     }
 
@@ -123,6 +147,8 @@ public sealed class RaylibInput : IRawInput, IDisposable
     public System.Numerics.Vector2 TouchPosition => Raylib_cs.Raylib.GetTouchPosition(0);
     public int NextKeyPressed() => Raylib_cs.Raylib.GetKeyPressed();
     public bool BackDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.Escape);
+    public bool AltDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightAlt);
+    public bool ShiftDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightShift);
     public int NextChar() => Raylib_cs.Raylib.GetCharPressed();
 
     public void Dispose() => _listener?.Dispose();

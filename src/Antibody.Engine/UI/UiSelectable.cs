@@ -79,6 +79,12 @@ public abstract class UiClickable : UiSelectable, IPointerDown, IPointerUp
 
     protected abstract void Clicked();
 
+    /// <summary>A press from the keyboard (Enter or Space on the focused widget): clicks when interactable.</summary>
+    public void PressFromKeyboard()
+    {
+        if (IsInteractable) Clicked();
+    }
+
     protected internal override void OnDisable() => Release();
 }
 

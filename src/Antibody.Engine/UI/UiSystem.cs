@@ -71,8 +71,159 @@ public sealed class UiSystem
         return _hit;
     }
 
+    // Keyboard focus ----------------------------------------------------------------------
+
+    /// <summary>Colours of the focus ring: a bright outer line and a dark inner one, seen on any background.</summary>
+    public static readonly Color FocusOuter = new(1f, 0.86f, 0.25f, 1f), FocusInner = new(0.05f, 0.07f, 0.16f, 0.9f);
+    /// <summary>Width of each of the ring's two lines, in canvas pixels.</summary>
+    public const float FocusLine = 5f;
+
+    private readonly List<UiClickable> _focusable = new();
+    private int _focusMoves;
+    private bool _focusPress;
+
+    /// <summary>The widget the keyboard acts on (drawn with a ring), or null before the first Tab.</summary>
+    public UiClickable? Focused { get; private set; }
+
+    /// <summary>
+    /// Moves the focus to the next (or, <paramref name="backwards"/>, the previous) widget that a click could reach
+    /// now, in reading order: those of the topmost popup or screen. Applied at the next frame's input step.
+    /// </summary>
+    public void RequestFocusMove(bool backwards) => _focusMoves += backwards ? -1 : 1;
+
+    /// <summary>Presses the focused widget at the next frame's input step; false (nothing happens) when none is focused.</summary>
+    public bool RequestFocusPress()
+    {
+        if (!FocusUsable(Focused)) return false;
+        _focusPress = true;
+        return true;
+    }
+
+    /// <summary>Forgets the focus (a press of the pointer does this too).</summary>
+    public void ClearFocus() => Focused = null;
+
+    /// <summary>The widgets a click could reach now, in reading order (top to bottom, then left to right).</summary>
+    public IReadOnlyList<UiClickable> FocusableWidgets()
+    {
+        _focusable.Clear();
+        var roots = _scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectClickables(roots[i]);
+        for (int i = _focusable.Count - 1; i >= 0; i--)
+        {
+            if (!Reachable(_focusable[i])) _focusable.RemoveAt(i);
+        }
+        _focusable.Sort(static (a, b) =>
+        {
+            var pa = a.Rect.CanvasCenter;
+            var pb = b.Rect.CanvasCenter;
+            // One row: centres less than 40 pixels apart in height.
+            if (MathF.Abs(pa.Y - pb.Y) >= 40f) return pb.Y.CompareTo(pa.Y);
+            return pa.X.CompareTo(pb.X);
+        });
+        return _focusable;
+    }
+
+    private void CollectClickables(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed || go.UiBelow == 0) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiClickable c && c.IsInteractable) _focusable.Add(c);
+        }
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) CollectClickables(ch[i].GameObject);
+    }
+
+    /// <summary>True when a press at the widget's centre would land on it (nothing drawn over it takes the press).</summary>
+    private bool Reachable(UiClickable c)
+    {
+        var hit = Raycast(c.Rect.CanvasCenter);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject == c.GameObject) return true;
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                // A press handler nearer the hit than the widget takes the press itself.
+                if (comps[i] is IPointerDown or IPointerUp && comps[i] != c) return false;
+            }
+        }
+        return false;
+    }
+
+    private bool FocusUsable(UiClickable? c) => c != null && !c.IsDestroyed && c.GameObject != null && c.IsInteractable && Reachable(c);
+
+    private void ApplyFocusKeys()
+    {
+        if (_focusMoves != 0)
+        {
+            int moves = _focusMoves;
+            _focusMoves = 0;
+            var list = FocusableWidgets();
+            if (list.Count == 0) Focused = null;
+            else
+            {
+                int at = Focused != null ? IndexOf(list, Focused) : -1;
+                if (at < 0) at = moves > 0 ? -1 : 0;
+                at = ((at + moves) % list.Count + list.Count) % list.Count;
+                Focused = list[at];
+            }
+        }
+        if (_focusPress)
+        {
+            _focusPress = false;
+            var f = Focused;
+            if (FocusUsable(f))
+            {
+                try { f!.PressFromKeyboard(); }
+                catch (Exception ex)
+                {
+                    _scene.ReportException($"{f!.GetType().Name} on '{f.GameObject.Name}' (keyboard)", ex);
+                    if (_scene.RethrowExceptions) throw;
+                }
+            }
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<UiClickable> list, UiClickable c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] == c) return i;
+        }
+        return -1;
+    }
+
+    private void DrawFocus(DrawList list)
+    {
+        var f = Focused;
+        if (f == null) return;
+        if (!FocusUsable(f))
+        {
+            Focused = null; // its popup closed or something now covers it
+            return;
+        }
+        var rect = f.Rect;
+        var m = rect.CanvasMatrix;
+        var r = rect.LocalRect;
+        float pad = FocusLine * 2f;
+        Ring(list, m, r.X - pad, r.Y - pad, r.Width + pad * 2f, r.Height + pad * 2f, FocusOuter);
+        Ring(list, m, r.X - pad + FocusLine, r.Y - pad + FocusLine, r.Width + pad * 2f - FocusLine * 2f, r.Height + pad * 2f - FocusLine * 2f, FocusInner);
+    }
+
+    private static void Ring(DrawList list, System.Numerics.Matrix3x2 m, float x, float y, float w, float h, Color color)
+    {
+        list.AddRect(DrawSpace.Ui, m, new Vector4(x, y, w, FocusLine), color);
+        list.AddRect(DrawSpace.Ui, m, new Vector4(x, y + h - FocusLine, w, FocusLine), color);
+        list.AddRect(DrawSpace.Ui, m, new Vector4(x, y + FocusLine, FocusLine, h - FocusLine * 2f), color);
+        list.AddRect(DrawSpace.Ui, m, new Vector4(x + w - FocusLine, y + FocusLine, FocusLine, h - FocusLine * 2f), color);
+    }
+
     internal void ProcessPointer(InputState input)
     {
+        ApplyFocusKeys();
+        if (input.PointerPressed) Focused = null; // the pointer takes over from the keyboard
         var pos = input.PointerPosition;
         var hit = Raycast(pos);
         bool hitInteractable = _hitInteractable;
@@ -235,6 +386,7 @@ public sealed class UiSystem
         _list = list;
         RunLayers();
         _list = null;
+        DrawFocus(list);
     }
 
     // Layers and the tree walk -----------------------------------------------------------

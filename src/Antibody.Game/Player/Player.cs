@@ -165,7 +165,7 @@ public sealed class Player : Component
         {
             if (PlayerLookups.State == GameState.Start)
             {
-                if (!gameClear && OptionManager.isHold) isHold = true;
+                if (!gameClear && OptionManager.HoldOn(Scene)) isHold = true;
                 isFirst = false;
                 canTimeControl = canHoldControl = true;
                 PlayerLookups.LowPass(MuffledLowPass);

@@ -87,7 +87,6 @@ internal sealed class CellFixture : IDisposable
         if (GameManager.instance == Game) GameManager.instance = null;
         if (WaveManager.instance == Waves) WaveManager.instance = null;
         if (DataManager.instance == Data) DataManager.instance = null;
-        OptionManager.isHold = false;
         BackgroundState.ResetToDefaults();
     }
 }

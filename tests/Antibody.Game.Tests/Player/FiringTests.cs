@@ -100,7 +100,7 @@ public sealed class FiringTests
     public void Lifting_the_finger_with_the_hold_option_slows_the_play_darkens_it_and_stops_the_fire()
     {
         using var f = new CellFixture();
-        OptionManager.isHold = true;
+        OptionManager.For(f.Scene).isHold = true;
         f.State = GameState.Start;
         var at = f.Canvas(new Vector2(0f, -3f));
 

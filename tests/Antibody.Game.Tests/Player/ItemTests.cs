@@ -85,7 +85,7 @@ public sealed class ItemTests
         double game0 = time.FixedTime, real0 = time.UnscaledTime;
         if (hold)
         {
-            OptionManager.isHold = true;
+            OptionManager.For(f.Scene).isHold = true;
             f.Host.Pointer.Press(f.Cell.Canvas(new Vector2(0f, -3f)));
             f.Host.Step();
             f.Host.Pointer.Release();

@@ -50,40 +50,32 @@ public class SoundInPlayTests
     [Fact]
     public void The_mix_is_muffled_while_the_cell_is_let_go_and_clear_again_on_a_touch_a_win_and_a_death()
     {
-        bool hold = OptionManager.isHold;
-        OptionManager.isHold = true;
-        try
-        {
-            var p = new Play();
-            p.Host.Pointer.Press(GameSceneFixture.FieldPoint);
-            p.Host.Step(3);
-            Assert.Equal(GameState.Start, p.Game.Game.gameState);
-            Assert.Equal(SoundManager.ClearCutoff, p.Audio.LowPassCutoff);
-            Assert.True(p.Audio.IsPlaying("MainBgm"));
-            float clear = p.Brightness();
+        var p = new Play();
+        OptionManager.For(p.Game.Scene).isHold = true;
+        p.Host.Pointer.Press(GameSceneFixture.FieldPoint);
+        p.Host.Step(3);
+        Assert.Equal(GameState.Start, p.Game.Game.gameState);
+        Assert.Equal(SoundManager.ClearCutoff, p.Audio.LowPassCutoff);
+        Assert.True(p.Audio.IsPlaying("MainBgm"));
+        float clear = p.Brightness();
 
-            p.Host.Pointer.Release();
-            p.Host.Step();
-            Assert.True(p.Game.Cell.GetComponent<Cell>()!.isHold);
-            Assert.Equal(Cell.MuffledLowPass, p.Audio.LowPassCutoff);
-            float muffled = p.Brightness();
-            Assert.True(muffled < clear * 0.5f, $"muffled {muffled}, clear {clear}");
+        p.Host.Pointer.Release();
+        p.Host.Step();
+        Assert.True(p.Game.Cell.GetComponent<Cell>()!.isHold);
+        Assert.Equal(Cell.MuffledLowPass, p.Audio.LowPassCutoff);
+        float muffled = p.Brightness();
+        Assert.True(muffled < clear * 0.5f, $"muffled {muffled}, clear {clear}");
 
-            p.Host.Pointer.Press(GameSceneFixture.FieldPoint);
-            p.Host.Step();
-            Assert.Equal(SoundManager.ClearCutoff, p.Audio.LowPassCutoff);
+        p.Host.Pointer.Press(GameSceneFixture.FieldPoint);
+        p.Host.Step();
+        Assert.Equal(SoundManager.ClearCutoff, p.Audio.LowPassCutoff);
 
-            // A death clears the sound at once.
-            p.Host.Pointer.Release();
-            p.Host.Step();
-            Assert.Equal(Cell.MuffledLowPass, p.Audio.LowPassCutoff);
-            p.Game.Cell.GetComponent<PlayerDie>()!.Dead();
-            Assert.Equal(SoundManager.ClearCutoff, p.Audio.LowPassCutoff);
-        }
-        finally
-        {
-            OptionManager.isHold = hold;
-        }
+        // A death clears the sound at once.
+        p.Host.Pointer.Release();
+        p.Host.Step();
+        Assert.Equal(Cell.MuffledLowPass, p.Audio.LowPassCutoff);
+        p.Game.Cell.GetComponent<PlayerDie>()!.Dead();
+        Assert.Equal(SoundManager.ClearCutoff, p.Audio.LowPassCutoff);
     }
 
     [Fact]
