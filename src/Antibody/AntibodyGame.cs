@@ -58,6 +58,7 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             UnlockAll = options.UnlockAll,
             Companion = options.Companion,
             Companions = options.Companions,
+            Tutorials = !options.Autoplay,
         };
         var game = GameSceneBuilder.Create(setup, log);
         if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);

@@ -78,7 +78,13 @@ namespace Antibody
                 ReadPointer = !options.Autoplay,
                 SceneFactory = options.Demo ? null : name => entry.LoadScene(name, options, log),
                 LogPath = log.HasFile ? Path.GetFullPath(log.FilePath!) : null,
+                // A player's window keeps its size, place and fullscreen; a scripted run always starts the same.
+                WindowPrefsPath = options.Frames == null && !options.Demo ? Path.Combine(options.DataDir, Antibody.Desktop.WindowPlacement.FileName) : null,
             };
+            var host = new DesktopHost(hostOptions, log);
+            host.WindowOpened += Antibody.Game.Frontend.Display.Screen.Set;
+            Antibody.Game.Frontend.WindowMode.IsFullscreen = () => host.IsFullscreen;
+            Antibody.Game.Frontend.WindowMode.SetFullscreen = host.SetFullscreen;
             Antibody.Engine.Scene scene;
             try
             {
@@ -98,7 +104,6 @@ namespace Antibody
                 log.Info($"Antibody exiting with 1 after {errorHost.FramesRun} frames of the error screen");
                 return 1;
             }
-            var host = new DesktopHost(hostOptions, log);
             int code = host.Run(scene);
             log.Info($"Antibody exiting with {code} after {host.FramesRun} frames");
             return code;

@@ -60,21 +60,19 @@ public sealed class OptionsWindowTests
     {
         var log = new MemoryLog();
         using var dir = new TempDir();
-        var game = GameSceneBuilder.Create(new GameSetup { Seed = 2, Stage = 1, DataFolder = dir.Path, Sounds = false }, log);
-        var kit = new UiKit(game.Sprites);
+        // The scene builds the options, the language list and the tutorials itself; the fullscreen switch needs a window mode.
         bool fullscreen = false;
         WindowMode.IsFullscreen = () => fullscreen;
         WindowMode.SetFullscreen = on => fullscreen = on;
-        OptionPopup.Parts option;
-        try { option = OptionPopup.Build(game.Scene, kit, game.Ui.MainUIObject); }
+        GameScene game;
+        try { game = GameSceneBuilder.Create(new GameSetup { Seed = 2, Stage = 1, DataFolder = dir.Path, Sounds = false }, log); }
         finally
         {
             WindowMode.IsFullscreen = null;
             WindowMode.SetFullscreen = null;
         }
-        LanguagePopup.Build(kit, option);
         var jar = FindDeep(game.Ui.MainUIObject.Transform, "JarBtn")!.GameObject.GetComponent<UiRect>()!;
-        var tm = TutorialManager.Build(game.Scene, kit, new TutorialManager.Targets { Jar = () => jar });
+        var tm = TutorialManager.instance!;
         var driver = game.Scene.CreateObject("Driver").AddComponent<Driver>();
         driver.Tutorial = tutorial;
         driver.Popup = popup;
@@ -100,8 +98,8 @@ public sealed class OptionsWindowTests
             Assert.True(Executable.DistinctColours(bmp, 70, 200, 470, 760) > 40, "the popup is not drawn");
             if (popup == PopupType.Option)
             {
-                Assert.Same(option.Options.musicToggle, game.Scene.Ui.Focused);
-                Assert.NotNull(option.FullscreenToggle);
+                Assert.Same(game.Options.Options.musicToggle, game.Scene.Ui.Focused);
+                Assert.NotNull(game.Options.FullscreenToggle);
             }
         }
     }

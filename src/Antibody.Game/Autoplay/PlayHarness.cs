@@ -122,6 +122,7 @@ public static class PlayHarness
             Stage = Math.Max(1, options.Stage),
             Headless = true,
             Sounds = options.Sounds,
+            Tutorials = false,
             Record = storage,
             UnlockAll = options.UnlockAll,
             Companion = options.Companion,

@@ -55,6 +55,9 @@ public sealed class EnchantUI : Component
     private string? _jewelOf;
     /// <summary>The red dots of the three buttons that open the panels.</summary>
     public readonly GameObject?[] TabDots = new GameObject?[3];
+
+    /// <summary>The button that opens the cell's panel (the fire-power tutorial points at it).</summary>
+    public UiButton? CellTabButton;
     /// <summary>The red-dot key each panel button shows.</summary>
     public static readonly string[] TabDotKeys = { LowBtnCell, MainUI.LowBtnMinimi, LowBtnCoin };
 
@@ -429,6 +432,7 @@ public sealed class EnchantUI : Component
             var dot = kit.Image(b.GameObject, "RedDot", "ui/red_dot", new Vector2(ButtonWidths[p] * 0.5f - 12f, 38f), new Vector2(44f, 44f)).GameObject;
             dot.SetActive(false);
             ui.TabDots[p] = dot;
+            if (p == 0) ui.CellTabButton = b;
             ui.Panels[p] = BuildPanel(kit, screen, ui, enchant, p);
         }
         ui.ClosePanel();

@@ -38,6 +38,9 @@ public sealed class FrontendHooks : PlayFlowHooks
 
     public override void HideMain() => _ui.Main.HideMain();
 
+    /// <summary>A tutorial holds back the start of a play and the daily popup.</summary>
+    public override bool IsTutorial => TutorialManager.instance?.isTutorial ?? false;
+
     /// <summary>A play starts: the HUD's counters run and the damage of the play is counted from nothing.</summary>
     public override void StartEnemy()
     {

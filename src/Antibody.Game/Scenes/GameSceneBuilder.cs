@@ -39,6 +39,8 @@ public sealed class GameScene
     public required WalletPanels Wallet;
     /// <summary>The skin popup, which also buys companion copies.</summary>
     public required SkinChangeUI Skins;
+    /// <summary>The option popup and its switches.</summary>
+    public required OptionPopup.Parts Options;
     /// <summary>The notice shown while the record cannot be saved (none without a stored record).</summary>
     public RecordNotice? Notice;
 
@@ -129,6 +131,22 @@ public static class GameSceneBuilder
         if (ui.Enchant.enchant != null && wallet.CoinExchange != null) ui.Enchant.enchant.prepareCoinPopup = wallet.CoinExchange.OnShow;
         var notice = setup.Record != null ? RecordNotice.Build(scene, kit, setup.Record) : null;
 
+        // Options, the language list, the back-key notice and the tutorials.
+        var option = OptionPopup.Build(scene, kit, ui.MainUIObject);
+        LanguagePopup.Build(kit, option);
+        ToastMessage.Build(kit, ui.Root.GameObject);
+        MinimiEntry? banJr = null;
+        foreach (var entry in ui.Chooser.Entries) if (entry.Kind == MinimiType.Ban_Jr) banJr = entry;
+        if (setup.Tutorials) TutorialManager.Build(scene, kit, new TutorialManager.Targets
+        {
+            Jar = () => wallet.JarButton?.Rect,
+            CellTab = () => ui.Enchant.CellTabButton?.Rect,
+            FirePowerBuy = () => ui.Enchant.Rows[(int)EnchantType.FirePower].Button?.Rect,
+            Patient = () => null,
+            BanJrEntry = () => banJr?.Button.Rect,
+            PatientPopupShowing = () => false,
+        });
+
         if (setup.Stage is int stage)
         {
             int index = Math.Clamp(stage - 1, 0, Math.Max(0, tables.LevelDB.RowCount - 1));
@@ -152,6 +170,7 @@ public static class GameSceneBuilder
             Hearts = hearts,
             Wallet = wallet,
             Skins = skins,
+            Options = option,
             Notice = notice,
         };
     }

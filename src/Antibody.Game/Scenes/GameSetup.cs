@@ -27,6 +27,9 @@ public sealed record GameSetup
     /// <summary>Make and register the synthesised sounds (made once per process and shared).</summary>
     public bool Sounds { get; init; } = true;
 
+    /// <summary>The guided tutorials run on the main screen (off while the bot plays, which would wait on them forever).</summary>
+    public bool Tutorials { get; init; } = true;
+
     /// <summary>Every companion kind is unlocked in the record, for trying them.</summary>
     public bool UnlockAll { get; init; }
 

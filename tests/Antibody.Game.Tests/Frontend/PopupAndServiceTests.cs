@@ -29,10 +29,13 @@ public class PopupAndServiceTests
         f.Host.RunSeconds(1f); // the guide closes after 1.5 s too
         Assert.False(popups.IsOpenPopup());
 
-        popups.ShowPopup(PopupType.Option); // not in this build: logged once, nothing opens
-        popups.ShowPopup(PopupType.Option);
+        // A popup this build does not have is logged once, and nothing opens.
+        var missing = Enumerable.Range(0, (int)PopupType.max).Select(i => (PopupType)i).FirstOrDefault(t => popups.PopupPool[(int)t] == null, PopupType.max);
+        if (missing == PopupType.max) return; // every popup is built
+        popups.ShowPopup(missing);
+        popups.ShowPopup(missing);
         Assert.False(popups.IsOpenPopup());
-        Assert.Single(f.Log.Lines, l => l.Contains("Option"));
+        Assert.Single(f.Log.Lines, l => l.Contains(missing.ToString()));
     }
 
     [Fact]

@@ -14,9 +14,10 @@ internal sealed class GameSceneFixture
     public readonly GameScene Game;
     public readonly HeadlessHost Host;
 
-    public GameSceneFixture(int? stage = null, int seed = 1)
+    /// <summary>The game scene; the guided tutorials are left out unless <paramref name="tutorials"/> (their tests build their own).</summary>
+    public GameSceneFixture(int? stage = null, int seed = 1, bool tutorials = false)
     {
-        Game = GameSceneBuilder.Create(new GameSetup { Headless = true, Sounds = false, Stage = stage, Seed = seed }, Log);
+        Game = GameSceneBuilder.Create(new GameSetup { Headless = true, Sounds = false, Stage = stage, Seed = seed, Tutorials = tutorials }, Log);
         Game.Scene.RethrowExceptions = true;
         Host = new HeadlessHost(Game.Scene);
     }
