@@ -289,4 +289,27 @@ public class StagePickerTests
             if (inTable[i]) Assert.Equal(marks[i] ? manager.BossColor : manager.BaseColor, m.Number.Color);
         }
     }
+
+    // Frames ----------------------------------------------------------------------------------
+
+    [Fact]
+    public void The_main_screen_allocates_nothing_per_frame_with_the_picker_open_or_the_strip_gliding()
+    {
+        var p = new Picker(nowLevel: 35, select: 24);
+        Assert.Equal(0, Allocations.PerRound(() => p.F.Host.Step()));
+        // Dragged, let go and settling; then closed and gliding back to the selected stage.
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            p.F.Host.Pointer.Drag(p.WindowCentre, p.WindowCentre + new Vector2(-200f, 0f), steps: 4);
+            p.F.Host.Step(20);
+            p.F.Host.Pointer.Drag(p.WindowCentre, p.WindowCentre + new Vector2(200f, 0f), steps: 4);
+            p.F.Host.Step(20);
+        }));
+        p.Ui.HideStageView();
+        Assert.Equal(0, Allocations.PerRound(() =>
+        {
+            p.Strip.StageUI!.mContent!.AnchoredPosition = new Vector2(-480f, 0f);
+            p.F.Host.Step(20);
+        }));
+    }
 }
