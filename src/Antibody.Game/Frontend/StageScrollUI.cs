@@ -41,6 +41,9 @@ public sealed class StageScrollUI : Component
         _lastStage = LastStage;
     }
 
+    /// <summary>Runs before the main screen's own handlers, so that the back key closes an open picker first.</summary>
+    public override int ExecutionOrder => -10;
+
     private static GameManager? Game => GameManager.instance;
     private static DataManager? Data => DataManager.instance;
 

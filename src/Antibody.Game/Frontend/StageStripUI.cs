@@ -16,7 +16,7 @@ public sealed class StageMarker
     public required UiImage Glow;
     public required UiImage Disc;
     public required UiLabel Number;
-    /// <summary>The "BOSS" badge on the disc, shown on boss stages.</summary>
+    /// <summary>The boss badge (a hazard band over the disc), shown on boss stages.</summary>
     public UiImage? BossMark;
     /// <summary>The box's own component (selection size and alpha).</summary>
     public StageItem? Item;
@@ -43,7 +43,7 @@ public sealed class StageMarker
 /// chapter and glides by itself to the selected one; a tap on it opens the picker (a tap on an unlocked box
 /// also selects it). Open, the strip scrolls (drag or wheel), its boxes select their stages, the arrows
 /// flip to the previous or next reached chapter, and pulling the strip past a chapter's edge and letting
-/// go flips too. Boss stages have their own red box with a "BOSS" badge, locked ones are grey, the newest
+/// go flips too. Boss stages have their own red box under a hazard band, locked ones are grey, the newest
 /// playable one wears a star and the selected one is larger, brighter and glows.
 /// <para>
 /// The parts: <see cref="StageManager"/> builds and paints the boxes, <see cref="StageItem"/> animates one
@@ -215,10 +215,9 @@ public sealed class StageStripUI : Component
         glow.RaycastTarget = false;
         var disc = UiFactory.CreateImage(root.GameObject, "Disc", new Vector2(0f, 20f), new Vector2(size, size), Color.White, kit.Sprite("ui/stage_normal"));
         disc.PreserveAspect = true;
-        var mark = UiFactory.CreateImage(root.GameObject, "BossMark", new Vector2(0f, 20f + size * 0.5f - 12f), new Vector2(size * 0.62f, size * 0.24f), Color.White, kit.Sprite("ui/button_round_red"));
+        // The boss badge: the hazard band of the boss warning across the disc's top.
+        var mark = UiFactory.CreateImage(root.GameObject, "BossMark", new Vector2(0f, 20f + size * 0.5f - 6f), new Vector2(size * 0.7f, size * 0.22f), Color.White, kit.Sprite("ui/warning_stripe"));
         mark.RaycastTarget = false;
-        var markText = UiKit.Label(mark.GameObject, "Text", Vector2.Zero, new Vector2(size * 0.62f, size * 0.24f), LanguageSettingManager.Get("Boss"), size * 0.16f, Color.White, 3f);
-        markText.RaycastTarget = false;
         mark.GameObject.SetActive(false);
         var button = root.GameObject.AddComponent<UiButton>();
         var item = root.GameObject.AddComponent<StageItem>();

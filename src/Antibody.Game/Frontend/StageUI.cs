@@ -39,7 +39,6 @@ public sealed class StageUI : Component
 
     private StageItem? _centreTarget;
     private readonly Action _centreStep;
-    private bool _started;
 
     public StageUI() => _centreStep = CentreStep;
 
@@ -82,7 +81,6 @@ public sealed class StageUI : Component
 
     protected override void Start()
     {
-        _started = true;
         if (nowItem == null && _FirstItem != null)
         {
             nowItem = _FirstItem;
@@ -116,7 +114,7 @@ public sealed class StageUI : Component
         SizeChange(target, _Size);
         _centreTarget = target;
         CancelInvoke(_centreStep);
-        if (_started || Scene != null) Invoke(_centreStep, 0.01f);
+        Invoke(_centreStep, 0.01f);
     }
 
     /// <summary>
@@ -164,7 +162,6 @@ public sealed class StageUI : Component
     {
         if (mContent == null) return 0f;
         var view = Window.CanvasRect;
-        var c = mContent.CanvasRect;
         var rect = item.GetComponent<UiRect>()!.CanvasRect;
         float d = view.X + view.Width * 0.5f - (rect.X + rect.Width * 0.5f);
         float toLocal = CanvasToLocal();
@@ -221,7 +218,7 @@ public sealed class StageUI : Component
     protected override void Update()
     {
         isScroll = !Scrollable;
-        if (!isScroll || nowItem == null || prevItem == null && nowItem == null || mContent == null || _LockX) return;
+        if (!isScroll || nowItem == null || mContent == null || _LockX) return;
         // The locked strip glides towards the selected box.
         float x = mContent.AnchoredPosition.X;
         float d = CentredX(nowItem) - x;
