@@ -295,16 +295,14 @@ public sealed class StageStripUI : Component
     {
         int select = Game?.selectStage ?? 0;
         _drawnSelect = select;
-        if (select == _headingSelect) return;
+        // Before the strip is built (its components start while it is made) there is nothing to write.
+        if (select == _headingSelect || TitleText == null || ChapterText == null) return;
         _headingSelect = select;
         string number = (select + 1).ToString(CultureInfo.InvariantCulture);
-        if (TitleText != null) TitleText.Text = LanguageSettingManager.Get("Stage", number);
-        if (ChapterText != null)
-        {
-            string chapter = (StageUI.ChapterIndex(select) + 1).ToString(CultureInfo.InvariantCulture);
-            string text = LanguageSettingManager.Get("Chapter", chapter);
-            ChapterText.Text = text == "Chapter" ? "CHAPTER " + chapter : text;
-        }
+        TitleText.Text = LanguageSettingManager.Get("Stage", number);
+        string chapter = (StageUI.ChapterIndex(select) + 1).ToString(CultureInfo.InvariantCulture);
+        string text = LanguageSettingManager.Get("Chapter", chapter);
+        ChapterText.Text = text == "Chapter" ? "CHAPTER " + chapter : text;
     }
 
     /// <summary>Brings a stage's box to the window's middle (as near as the chapter's ends allow), moving or at once.</summary>

@@ -244,6 +244,19 @@ public class StagePickerTests
     // Looks -----------------------------------------------------------------------------------
 
     [Theory]
+    [InlineData(1, "STAGE 1", "CHAPTER 1")]
+    [InlineData(13, "STAGE 13", "CHAPTER 2")]
+    [InlineData(120, "STAGE 120", "CHAPTER 12")]
+    public void The_heading_names_the_selected_stage_and_its_chapter_from_the_first_frame(int stage, string title, string chapter)
+    {
+        var f = new GameSceneFixture(stage);
+        f.Host.Step();
+        var strip = f.Game.Ui.StageStrip;
+        Assert.Equal((title, chapter), (strip.TitleText!.Text, strip.ChapterText!.Text));
+    }
+
+
+    [Theory]
     [InlineData(4, true, false)]   // an unlocked boss stage
     [InlineData(3, false, false)]  // an unlocked normal stage
     [InlineData(13, false, true)]  // locked
