@@ -4,12 +4,11 @@ using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
 using Antibody.Game.Localisation;
-using Antibody.Game.Looks;
 using Antibody.Game.Sounds;
 
 namespace Antibody.Game.Frontend;
 
-/// <summary>One stage marker of a strip: the button, its disc, the glow of the selection and its number.</summary>
+/// <summary>The look of one stage box: the button, its disc, the glow of the selection, its number and its boss mark.</summary>
 public sealed class StageMarker
 {
     public required UiRect Root;
@@ -17,14 +16,21 @@ public sealed class StageMarker
     public required UiImage Glow;
     public required UiImage Disc;
     public required UiLabel Number;
-    /// <summary>Fades the marker as it leaves its strip's window (main screen only).</summary>
+    /// <summary>The boss badge (a hazard band over the disc), shown on boss stages.</summary>
+    public UiImage? BossMark;
+    /// <summary>The box's own component (selection size and alpha).</summary>
+    public StageItem? Item;
+    /// <summary>The box's canvas group (selection alpha and the fade at the strip's window edge).</summary>
     public CanvasGroup? Group;
     public int Stage;
     public float Scale = UnselectedScale;
 
-    public const float SelectedScale = 1f, UnselectedScale = 0.72f;
+    /// <summary>Scale of the selected box and of the others.</summary>
+    public const float SelectedScale = StageItem.upSize, UnselectedScale = StageItem.downSize;
+    /// <summary>Disc size at scale 1: the selected disc is 150 pixels.</summary>
+    public const float DiscSize = 150f / SelectedScale;
 
-    /// <summary>Sets the marker's scale at once.</summary>
+    /// <summary>Sets the box's scale at once.</summary>
     public void SetScale(float scale)
     {
         Scale = scale;
@@ -33,68 +39,71 @@ public sealed class StageMarker
 }
 
 /// <summary>
-/// The main screen's stage strip: the markers of the selected stage's chapter joined by links, in a
-/// scroll view. Boss stages have their own marker, locked ones are dim, the newest playable one wears a
-/// star, and the selected one is larger and glows. A tap on an unlocked marker selects its stage
-/// (<see cref="GameManager.selectStage"/>); the arrows flip to the previous or next reached chapter.
+/// The main screen's stage strip and its picker. Closed, the strip shows five boxes of the selected stage's
+/// chapter and glides by itself to the selected one; a tap on it opens the picker (a tap on an unlocked box
+/// also selects it). Open, the strip scrolls (drag or wheel), its boxes select their stages, the arrows
+/// flip to the previous or next reached chapter, and pulling the strip past a chapter's edge and letting
+/// go flips too. Boss stages have their own red box under a hazard band, locked ones are grey, the newest
+/// playable one wears a star and the selected one is larger, brighter and glows.
 /// <para>
-/// The window shows exactly <see cref="Visible"/> whole slots of <see cref="Step"/> pixels, between the
-/// two arrows. At rest it always starts on a slot: the selected stage in the middle slot, or the
-/// chapter's first or last five stages when the selection is near an end. A drag may stop anywhere;
-/// the strip then glides to the nearest whole slot. While it moves, a marker or link leaving the window
-/// fades out, so that nothing is drawn cut by the window's edge.
+/// The parts: <see cref="StageManager"/> builds and paints the boxes, <see cref="StageItem"/> animates one
+/// box, <see cref="StageUI"/> centres the strip and <see cref="StageScrollUI"/> is the picker.
 /// </para>
 /// </summary>
 public sealed class StageStripUI : Component
 {
-    /// <summary>Slots in the window, slot width, marker size (the selected marker's, unscaled).</summary>
+    /// <summary>Slots in the window, slot width, the selected disc's size.</summary>
     public const int Visible = 5;
-    public const float Step = 160f, MarkerSize = 150f;
+    public const float Step = 160f, MarkerSize = StageMarker.DiscSize;
     public const float ArrowSize = 80f, Height = 240f;
-    /// <summary>A fling slower than this (pixels a second) is taken over by the glide to a whole slot.</summary>
-    public const float SettleSpeed = 400f;
-    /// <summary>Speed of the glide: the remaining distance shrinks by e every 1/15 s.</summary>
-    public const float GlideRate = 15f;
 
     public UiScrollView? Scroll;
     public UiRect? Content;
     public UiLabel? TitleText;
     public UiLabel? ChapterText;
     public UiButton? PrevBtn, NextBtn;
+    /// <summary>Opens the picker (the whole strip panel while closed) and closes it (the check button).</summary>
+    public UiButton? OpenBtn, CloseBtn;
+    public StageManager? Manager;
+    public StageUI? StageUI;
+    public StageScrollUI? Picker;
+    /// <summary>The picker's frame, arrows and close button (faded in by the picker's animator).</summary>
+    public CanvasGroup? PickerGroup;
     public readonly List<StageMarker> Markers = new();
-    /// <summary>Link k joins marker k and marker k + 1.</summary>
+    /// <summary>Link k joins box k and box k + 1.</summary>
     public readonly List<UiImage> Links = new();
 
-    private UiKit? _kit;
-    private int _shownFirst = -1, _shownEnd = -1, _drawnLevel = -1, _drawnSelect = -1;
-    private int _centreOn = -1;
-    private bool _centreAnimated;
-    private bool _gliding;
-    private float _glideTo;
+    private int _drawnLevel = -1, _drawnSelect = -1, _headingSelect = -1;
 
     private static GameManager? Game => GameManager.instance;
     private static DataManager? Data => DataManager.instance;
 
-    /// <summary>Builds the strip inside <paramref name="parent"/> for <paramref name="stages"/> stages.</summary>
+    /// <summary>Builds the strip and its picker inside <paramref name="parent"/> for <paramref name="stages"/> stages.</summary>
     public static StageStripUI Create(UiKit kit, GameObject parent, Vector2 position, Vector2 size, int stages)
     {
         var root = UiFactory.CreateRect(parent, "StageStrip", position, size);
         var strip = root.GameObject.AddComponent<StageStripUI>();
-        strip._kit = kit;
+
+        // Behind everything: a tap anywhere on the closed strip opens the picker.
+        strip.OpenBtn = UiFactory.CreateButton(root.GameObject, "OpenBtn", Vector2.Zero, size, null, Color.Clear);
+        strip.OpenBtn.OnClick += strip.OpenPicker;
 
         strip.TitleText = UiKit.Label(root.GameObject, "StageTitle", new Vector2(0f, size.Y * 0.5f - 50f), new Vector2(600f, 80f), "", 64f, UiKit.Gold);
         strip.ChapterText = UiKit.Label(root.GameObject, "ChapterTitle", new Vector2(0f, size.Y * 0.5f - 110f), new Vector2(600f, 50f), "", 36f, Color.Hex("#C9D6F5"));
+        strip.TitleText.RaycastTarget = false;
+        strip.ChapterText.RaycastTarget = false;
 
         // The window: whole slots only, the arrows outside it on both sides.
         const float windowWidth = Visible * Step;
         float stripY = -40f;
         var viewport = UiFactory.CreateRect(root.GameObject, "Viewport", new Vector2(0f, stripY), new Vector2(windowWidth, Height));
         var hit = viewport.GameObject.AddComponent<UiImage>();
-        hit.Color = Color.Clear; // takes the pointer so that a drag between markers scrolls
+        hit.Color = Color.Clear; // takes the pointer so that a drag between boxes scrolls
         var scroll = viewport.GameObject.AddComponent<UiScrollView>();
         scroll.Vertical = false;
         scroll.Movement = ScrollMovement.Elastic;
         scroll.Viewport = viewport;
+        scroll.Interactable = false;
 
         var content = UiFactory.CreateRect(viewport.GameObject, "Content", Vector2.Zero, new Vector2(Step, Height));
         content.Pivot = new Vector2(0f, 0.5f);
@@ -103,304 +112,210 @@ public sealed class StageStripUI : Component
         strip.Scroll = scroll;
         strip.Content = content;
 
+        var ui = viewport.GameObject.AddComponent<StageUI>();
+        ui.mScrollRect = scroll;
+        ui.mContent = content;
+        ui._MaskTransform = viewport;
+        ui.SlotWidth = Step;
+        strip.StageUI = ui;
+
+        var manager = root.GameObject.AddComponent<StageManager>();
+        manager.ContentBox = content;
+        manager.StageUI = ui;
+        manager.Step = Step;
+        manager.NormalSprite = kit.Sprite("ui/stage_normal");
+        manager.BossSprite = kit.Sprite("ui/stage_boss");
+        manager.LockedSprite = kit.Sprite("ui/stage_locked");
+        manager.CurrentSprite = kit.Sprite("ui/stage_current");
+        strip.Manager = manager;
+
+        var picker = root.GameObject.AddComponent<StageScrollUI>();
+        picker.StageScroll = scroll;
+        picker.StageUI = ui;
+        picker.Manager = manager;
+        picker.Changed = strip.DrawHeading;
+        strip.Picker = picker;
+
         for (int s = 0; s < stages; s++)
         {
-            var m = CreateMarker(kit, content.GameObject, "Stage " + (s + 1).ToString(CultureInfo.InvariantCulture), s, MarkerSize, Step, MarkerSize);
+            var m = CreateMarker(kit, content.GameObject, "Stage " + (s + 1).ToString(CultureInfo.InvariantCulture), s, MarkerSize, Step / StageMarker.SelectedScale, Step / StageMarker.SelectedScale - 10f);
             m.Group = UiKit.GroupOf(m.Root.GameObject);
-            m.SetScale(StageMarker.UnselectedScale);
-            int stage = s;
-            m.Button.OnClick += () => strip.OnStageBtn(stage);
+            var item = m.Item!;
+            item.group = m.Group;
+            item.SetAtOnce(false);
+            item.Clicked = strip.OnBoxClicked;
+            manager.Items.Add(item);
             strip.Markers.Add(m);
             if (s == stages - 1) break;
             var link = kit.Image(content.GameObject, " . . .", "ui/stage_link", Vector2.Zero, new Vector2(40f, 20f), preserveAspect: false);
+            link.RaycastTarget = false;
+            manager.Links.Add(link);
             strip.Links.Add(link);
         }
 
+        // The picker's parts: a gold frame round the panel, the chapter arrows and the close button.
+        var parts = UiFactory.CreateRect(root.GameObject, "Picker", Vector2.Zero, size);
+        strip.PickerGroup = UiKit.GroupOf(parts.GameObject);
+        const float edge = 6f, inset = 10f;
+        var frame = UiKit.Gold.WithAlpha(0.9f);
+        float fw = size.X - 2f * inset, fh = size.Y - 2f * inset;
+        Edge(parts.GameObject, "FrameTop", new Vector2(0f, fh * 0.5f - edge * 0.5f), new Vector2(fw, edge), frame);
+        Edge(parts.GameObject, "FrameBottom", new Vector2(0f, -fh * 0.5f + edge * 0.5f), new Vector2(fw, edge), frame);
+        Edge(parts.GameObject, "FrameLeft", new Vector2(-fw * 0.5f + edge * 0.5f, 0f), new Vector2(edge, fh), frame);
+        Edge(parts.GameObject, "FrameRight", new Vector2(fw * 0.5f - edge * 0.5f, 0f), new Vector2(edge, fh), frame);
+
         float arrowX = windowWidth * 0.5f + UiKit.Gap * 0.5f + ArrowSize * 0.5f;
-        strip.PrevBtn = kit.Button(root.GameObject, "PrevBtn", new Vector2(-arrowX, stripY), new Vector2(ArrowSize, ArrowSize), "ui/button_round", "<", 50f, strip.OnPrevChapter);
-        strip.NextBtn = kit.Button(root.GameObject, "NextBtn", new Vector2(arrowX, stripY), new Vector2(ArrowSize, ArrowSize), "ui/button_round", ">", 50f, strip.OnNextChapter);
+        strip.PrevBtn = kit.Button(parts.GameObject, "PrevBtn", new Vector2(-arrowX, stripY), new Vector2(ArrowSize, ArrowSize), "ui/button_round", "<", 50f, picker.OnPrevChapter);
+        strip.NextBtn = kit.Button(parts.GameObject, "NextBtn", new Vector2(arrowX, stripY), new Vector2(ArrowSize, ArrowSize), "ui/button_round", ">", 50f, () => picker.OnNextChapter(false));
+        picker.PrevBtn = strip.PrevBtn;
+        picker.NextBtn = strip.NextBtn;
+        float closeX = size.X * 0.5f - inset - 20f - ArrowSize * 0.5f, closeY = size.Y * 0.5f - inset - 20f - ArrowSize * 0.5f;
+        strip.CloseBtn = kit.Button(parts.GameObject, "CloseBtn", new Vector2(closeX, closeY), new Vector2(ArrowSize, ArrowSize), "ui/button_round", "", 40f, strip.ClosePicker, "icon/check");
+
+        picker.StageAnimator = PickerAnimator(parts.GameObject, strip.PickerGroup);
         return strip;
     }
 
+    private static void Edge(GameObject parent, string name, Vector2 at, Vector2 size, Color color) =>
+        UiFactory.CreateImage(parent, name, at, size, color).RaycastTarget = false;
+
+    /// <summary>"Reset": hidden at once; "On": the frame and buttons fade in; "Off": they fade out.</summary>
+    private static Animator PickerAnimator(GameObject parts, CanvasGroup group)
+    {
+        var animator = parts.AddComponent<Animator>();
+        Func<float> get = () => group.Alpha;
+        Action<float> set = a =>
+        {
+            group.Alpha = a;
+            group.BlocksRaycasts = a > 0.5f;
+        };
+        animator.AddState("Closed", new AnimatorState { Duration = 0f, Unscaled = true }.WithAlpha(get, set, 0f, 0f));
+        animator.AddState("Reset", new AnimatorState { Duration = 0f, Unscaled = true }.WithAlpha(get, set, 0f, 0f));
+        animator.AddState("On", new AnimatorState { Duration = 0.2f, Ease = Ease.OutCubic, Unscaled = true }.WithAlpha(get, set, null, 1f));
+        animator.AddState("Off", new AnimatorState { Duration = 0.15f, Ease = Ease.InCubic, Unscaled = true }.WithAlpha(get, set, null, 0f));
+        animator.AddTransition("Reset", "Reset");
+        animator.AddTransition("On", "On");
+        animator.AddTransition("Off", "Off");
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        return animator;
+    }
+
     /// <summary>
-    /// A marker: button over a disc of <paramref name="size"/> pixels, the glow behind it and the number
-    /// under it (a 150 pixel disc, a wide glow and number by default).
+    /// A stage box: the number text under a disc of <paramref name="size"/> pixels (child 0), the glow behind
+    /// the disc, the disc, and the boss badge over the disc's top. Carries a <see cref="StageItem"/>.
     /// </summary>
-    public static StageMarker CreateMarker(UiKit kit, GameObject parent, string name, int stage, float size = 150f, float glowSize = 255f, float numberWidth = 190f)
+    public static StageMarker CreateMarker(UiKit kit, GameObject parent, string name, int stage, float size = StageMarker.DiscSize, float glowSize = 320f, float numberWidth = 240f)
     {
         var root = UiFactory.CreateRect(parent, name, Vector2.Zero, new Vector2(size, size + 40f));
-        // Child 0 is the number text (under the disc), then the glow behind the disc, then the disc.
-        var number = UiKit.Label(root.GameObject, "Num", new Vector2(0f, -size * 0.5f - 14f), new Vector2(numberWidth, 56f), (stage + 1).ToString(CultureInfo.InvariantCulture), 46f);
-        var glow = kit.Image(root.GameObject, "Glow", "fx/glow", new Vector2(0f, 16f), new Vector2(glowSize, glowSize));
+        var number = UiKit.Label(root.GameObject, "Num", new Vector2(0f, -size * 0.5f - 10f), new Vector2(numberWidth, 66f), (stage + 1).ToString(CultureInfo.InvariantCulture), 58f);
+        number.RaycastTarget = false;
+        var glow = kit.Image(root.GameObject, "Glow", "fx/glow", new Vector2(0f, 20f), new Vector2(glowSize, glowSize));
         glow.Color = UiKit.Gold.WithAlpha(0.85f);
-        var disc = UiFactory.CreateImage(root.GameObject, "Disc", new Vector2(0f, 16f), new Vector2(size, size), Color.White, kit.Sprite("ui/stage_normal"));
+        glow.RaycastTarget = false;
+        var disc = UiFactory.CreateImage(root.GameObject, "Disc", new Vector2(0f, 20f), new Vector2(size, size), Color.White, kit.Sprite("ui/stage_normal"));
         disc.PreserveAspect = true;
+        // The boss badge: the hazard band of the boss warning across the disc's top.
+        var mark = UiFactory.CreateImage(root.GameObject, "BossMark", new Vector2(0f, 20f + size * 0.5f - 6f), new Vector2(size * 0.7f, size * 0.22f), Color.White, kit.Sprite("ui/warning_stripe"));
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
         var button = root.GameObject.AddComponent<UiButton>();
-        return new StageMarker { Root = root, Button = button, Glow = glow, Disc = disc, Number = number, Stage = stage };
+        var item = root.GameObject.AddComponent<StageItem>();
+        var m = new StageMarker { Root = root, Button = button, Glow = glow, Disc = disc, Number = number, BossMark = mark, Item = item, Stage = stage };
+        item.Marker = m;
+        item.StageNum = stage;
+        button.OnClick += item.OnClick;
+        return m;
     }
 
     // Chapters --------------------------------------------------------------------------------
 
-    /// <summary>The stages [first, end) of the chapter holding <paramref name="stage"/> (all stages without a chapter table).</summary>
+    /// <summary>The stages [first, end) of the chapter holding <paramref name="stage"/>.</summary>
     public void ChapterOf(int stage, out int first, out int end)
     {
-        int count = Markers.Count;
-        first = 0;
-        end = count;
-        var open = Data?.OpenDB.dataArray;
-        if (open == null || open.Length == 0) return;
-        for (int k = 0; k < open.Length; k++)
-        {
-            if (open[k].openstage > stage)
-            {
-                first = k > 0 ? open[k - 1].openstage : 0;
-                end = Math.Min(count, open[k].openstage);
-                return;
-            }
-        }
-        first = Math.Min(open[^1].openstage, count);
-        end = count;
+        StageUI.GetOpenNum(stage, out first, out end);
+        end = Math.Min(end, Markers.Count);
     }
 
-    private int ChapterIndex(int stage)
-    {
-        var open = Data?.OpenDB.dataArray;
-        if (open == null) return 0;
-        int index = 0;
-        for (int k = 0; k < open.Length; k++) if (open[k].openstage <= stage) index = k;
-        return index;
-    }
+    // Taps ------------------------------------------------------------------------------------
 
-    // Taps --------------------------------------------------------------------------------------
-
-    /// <summary>A marker was tapped: stages up to the newest one are selected, later ones only click.</summary>
-    public void OnStageBtn(int stage)
+    private void OpenPicker()
     {
-        var gm = Game;
-        var data = Data;
-        if (gm == null || data == null || gm.gameState != GameState.Ready) return;
-        if (stage > data.nowLevel)
-        {
-            SoundManager.PlaySound("Button_notwork");
-            return;
-        }
+        if (Picker == null || Picker.isPopup || Game?.gameState != GameState.Ready) return;
         SoundManager.PlaySound("BtnClick");
-        if (gm.selectStage == stage) return;
-        Select(stage, animate: true);
+        Picker.ShowStageView();
     }
 
-    public void OnPrevChapter()
+    private void ClosePicker()
     {
-        var gm = Game;
-        if (gm == null || gm.gameState != GameState.Ready) return;
-        ChapterOf(gm.selectStage, out int first, out _);
-        if (first <= 0) return;
+        if (Picker == null || !Picker.isPopup) return;
         SoundManager.PlaySound("BtnClick");
-        Select(first - 1, animate: false);
+        Picker.HideStageView();
     }
 
-    public void OnNextChapter()
+    /// <summary>A box was tapped: on the closed strip the picker opens first; the picker then takes the tap.</summary>
+    private void OnBoxClicked(int stage)
     {
-        var gm = Game;
-        var data = Data;
-        if (gm == null || data == null || gm.gameState != GameState.Ready) return;
-        ChapterOf(gm.selectStage, out _, out int end);
-        if (end >= Markers.Count || end > data.nowLevel) return;
-        SoundManager.PlaySound("BtnClick");
-        Select(end, animate: false);
+        if (Picker == null || Game?.gameState != GameState.Ready) return;
+        if (!Picker.isPopup) Picker.ShowStageView();
+        Picker.OnStageBtn(stage);
     }
 
-    private void Select(int stage, bool animate)
-    {
-        var gm = Game!;
-        gm.selectStage = stage;
-        Refresh();
-        CenterOn(stage, animate);
-        BackgroundManager.instance?.SetBackgroundState(gm.nowBackgroundState(stage), true);
-    }
+    /// <summary>A box tapped (as by the player).</summary>
+    public void OnStageBtn(int stage) => OnBoxClicked(stage);
 
     // Drawing ---------------------------------------------------------------------------------
 
     protected override void Start()
     {
         // Drawn and placed before the first frame is shown.
+        Manager?.InitStageBox();
         Refresh();
         CenterOn(Game?.selectStage ?? 0, animate: false);
     }
 
-    /// <summary>Shows the chapter of the selected stage and paints every marker from the record.</summary>
+    /// <summary>Shows the selected stage's chapter and paints every box from the record.</summary>
     public void Refresh()
     {
-        var gm = Game;
-        var data = Data;
-        int select = gm?.selectStage ?? 0;
-        int level = data?.nowLevel ?? 0;
-        _drawnLevel = level;
+        int select = Game?.selectStage ?? 0;
+        _drawnLevel = Data?.nowLevel ?? 0;
         _drawnSelect = select;
-        ChapterOf(select, out int first, out int end);
-        if (first != _shownFirst || end != _shownEnd) Layout(first, end, select);
-
-        for (int s = first; s < end; s++)
+        if (Manager != null)
         {
-            var m = Markers[s];
-            bool locked = s > level;
-            bool boss = gm != null && gm.IsBossStage(s);
-            string sprite = locked ? "ui/stage_locked" : boss ? "ui/stage_boss" : s == level ? "ui/stage_current" : "ui/stage_normal";
-            if (_kit != null) m.Disc.Sprite = _kit.Sprite(sprite);
-            m.Disc.Color = locked ? Color.White.WithAlpha(0.7f) : Color.White;
-            m.Number.Color = locked ? Color.Hex("#9AA3B8") : boss ? Color.Hex("#FFB3BA") : Color.White;
-            m.Glow.Enabled = s == select;
-            if (s < Links.Count) Links[s].Color = (s + 1 > level ? Color.Hex("#8F97A8") : Color.White).WithAlpha(s + 1 > level ? 0.45f : 0.9f);
+            ChapterOf(select, out int first, out int end);
+            if (first != Manager.ShownFirst || end != Manager.ShownEnd) Manager.ShowChapter(first, end);
+            Manager.UpdateStageColor();
         }
-        if (TitleText != null) TitleText.Text = LanguageSettingManager.Get("Stage", (select + 1).ToString(CultureInfo.InvariantCulture));
-        if (ChapterText != null) ChapterText.Text = "CHAPTER " + (ChapterIndex(select) + 1).ToString(CultureInfo.InvariantCulture);
-        if (PrevBtn != null) PrevBtn.GameObject.SetActive(first > 0);
-        if (NextBtn != null) NextBtn.GameObject.SetActive(end < Markers.Count && end <= level);
+        if (Picker != null && Picker.isPopup) Picker.BtnActive(select);
+        DrawHeading();
     }
 
-    /// <summary>Shows the markers of [first, end) in their slots, the selected one at its full size.</summary>
-    private void Layout(int first, int end, int select)
+    /// <summary>"STAGE n" and "CHAPTER n" of the selected stage.</summary>
+    private void DrawHeading()
     {
-        _shownFirst = first;
-        _shownEnd = end;
-        for (int s = 0; s < Markers.Count; s++)
-        {
-            bool shown = s >= first && s < end;
-            var m = Markers[s];
-            m.Root.GameObject.SetActive(shown);
-            if (shown)
-            {
-                m.Root.Place(new Vector2(0f, 0.5f), new Vector2(Step * (s - first + 0.5f), 0f), m.Root.Size);
-                m.SetScale(s == select ? StageMarker.SelectedScale : StageMarker.UnselectedScale);
-            }
-            if (s < Links.Count)
-            {
-                bool link = s >= first && s + 1 < end;
-                Links[s].GameObject.SetActive(link);
-                if (link) Links[s].Rect.Place(new Vector2(0f, 0.5f), new Vector2(Step * (s - first + 1f), 16f), Links[s].Rect.Size);
-            }
-        }
-        if (Content != null)
-        {
-            var size = Content.Size;
-            Content.SizeDelta = new Vector2(Step * Math.Max(1, end - first), size.Y);
-        }
+        int select = Game?.selectStage ?? 0;
+        _drawnSelect = select;
+        // Before the strip is built (its components start while it is made) there is nothing to write.
+        if (select == _headingSelect || TitleText == null || ChapterText == null) return;
+        _headingSelect = select;
+        string number = (select + 1).ToString(CultureInfo.InvariantCulture);
+        TitleText.Text = LanguageSettingManager.Get("Stage", number);
+        string chapter = (StageUI.ChapterIndex(select) + 1).ToString(CultureInfo.InvariantCulture);
+        string text = LanguageSettingManager.Get("Chapter", chapter);
+        ChapterText.Text = text == "Chapter" ? "CHAPTER " + chapter : text;
     }
 
-    /// <summary>
-    /// Brings a stage's marker into the window: to the middle slot, or as near to it as the chapter's
-    /// ends allow (once the stage's chapter is shown).
-    /// </summary>
+    /// <summary>Brings a stage's box to the window's middle (as near as the chapter's ends allow), moving or at once.</summary>
     public void CenterOn(int stage, bool animate)
     {
-        _centreOn = stage;
-        _centreAnimated = animate;
-        TryCentre();
+        if (stage < 0 || stage >= Markers.Count || StageUI == null) return;
+        if (Manager != null && (stage < Manager.ShownFirst || stage >= Manager.ShownEnd)) Refresh();
+        var item = Markers[stage].Item!;
+        if (animate) StageUI.CenterOnStage(item);
+        else StageUI.JumpTo(item);
     }
 
-    private void TryCentre()
-    {
-        if (_centreOn < 0 || Content == null || _centreOn < _shownFirst || _centreOn >= _shownEnd) return;
-        int count = _shownEnd - _shownFirst;
-        float target = count <= Visible
-            ? (Visible - count) * Step * 0.5f
-            : -Math.Clamp(_centreOn - _shownFirst - Visible / 2, 0, count - Visible) * Step;
-        _centreOn = -1;
-        Scroll?.StopMovement();
-        if (_centreAnimated) GlideTo(target);
-        else
-        {
-            _gliding = false;
-            SetContentX(target);
-        }
-    }
-
-    /// <summary>The resting place (a whole slot, within the chapter) nearest to the content's place <paramref name="x"/>.</summary>
-    public float NearestRest(float x)
-    {
-        int count = Math.Max(0, _shownEnd - _shownFirst);
-        if (count <= Visible) return (Visible - count) * Step * 0.5f;
-        return -Math.Clamp(MathF.Round(-x / Step), 0, count - Visible) * Step;
-    }
-
-    private void GlideTo(float x)
-    {
-        _glideTo = x;
-        _gliding = true;
-    }
-
-    private void SetContentX(float x)
-    {
-        if (Content == null) return;
-        var p = Content.AnchoredPosition;
-        if (p.X != x) Content.AnchoredPosition = new Vector2(x, p.Y);
-    }
-
-    /// <summary>Glides to the target slot, or to the nearest one once a drag or fling is over.</summary>
-    private void Settle(float dt)
-    {
-        if (Scroll == null || Content == null) return;
-        if (Scroll.IsDragging)
-        {
-            _gliding = false;
-            return;
-        }
-        float x = Content.AnchoredPosition.X;
-        if (!_gliding)
-        {
-            if (MathF.Abs(Scroll.Velocity.X) > SettleSpeed) return; // let a fling slow down first
-            float rest = NearestRest(x);
-            if (rest == x) return;
-            Scroll.StopMovement();
-            GlideTo(rest);
-        }
-        float d = _glideTo - x;
-        if (MathF.Abs(d) < 0.5f)
-        {
-            SetContentX(_glideTo);
-            _gliding = false;
-            return;
-        }
-        SetContentX(x + d * (1f - MathF.Exp(-GlideRate * dt)));
-    }
-
-    /// <summary>Markers and links fade out as they leave the window, so the window's edge never shows one cut.</summary>
-    private void FadeAtEdges()
-    {
-        if (Scroll == null || _shownFirst < 0) return;
-        var view = Scroll.Viewport.CanvasRect;
-        for (int s = _shownFirst; s < _shownEnd; s++)
-        {
-            var m = Markers[s];
-            float a = EdgeAlpha(m.Root.CanvasRect, view);
-            if (m.Group != null)
-            {
-                m.Group.Alpha = a;
-                m.Group.BlocksRaycasts = a >= 0.5f;
-            }
-            if (s < Links.Count && s + 1 < _shownEnd)
-            {
-                var link = Links[s];
-                var c = link.Color;
-                float la = EdgeAlpha(link.Rect.CanvasRect, view) * LinkAlpha(s);
-                if (c.A != la) link.Color = c with { A = la };
-            }
-        }
-    }
-
-    private float LinkAlpha(int s) => s + 1 > _drawnLevel ? 0.45f : 0.9f;
-
-    /// <summary>1 inside the window, 0 once a quarter of the width is outside it.</summary>
-    private static float EdgeAlpha(Rect r, Rect view)
-    {
-        float outside = MathF.Max(view.XMin - r.XMin, r.XMax - view.XMax);
-        if (outside <= 0.5f) return 1f;
-        return Math.Clamp(1f - outside / MathF.Max(1f, r.Width * 0.25f), 0f, 1f);
-    }
-
-    protected override void OnEnable() => FollowRecord();
-
-    /// <summary>A selection or newest stage changed by the play flow (not by a tap here) is drawn, placed and sized at once.</summary>
+    /// <summary>A selection or newest stage changed by the play flow (not by the picker) is drawn, placed and sized at once.</summary>
     private void FollowRecord()
     {
         var gm = Game;
@@ -408,36 +323,46 @@ public sealed class StageStripUI : Component
         if (gm == null || data == null || (gm.selectStage == _drawnSelect && data.nowLevel == _drawnLevel)) return;
         bool moved = gm.selectStage != _drawnSelect;
         Refresh();
-        if (!moved) return;
-        CenterOn(gm.selectStage, animate: false);
-        for (int s = Math.Max(0, _shownFirst); s < _shownEnd; s++)
-            Markers[s].SetScale(s == gm.selectStage ? StageMarker.SelectedScale : StageMarker.UnselectedScale);
+        if (moved) CenterOn(gm.selectStage, animate: false);
     }
 
-    protected override void Update()
-    {
-        var gm = Game;
-        FollowRecord();
-        TryCentre();
+    protected override void OnEnable() => FollowRecord();
 
-        float dt = Scene.Time.UnscaledDeltaTime;
-        int select = gm?.selectStage ?? -1;
-        for (int s = Math.Max(0, _shownFirst); s < _shownEnd; s++)
-        {
-            var m = Markers[s];
-            float target = s == select ? StageMarker.SelectedScale : StageMarker.UnselectedScale;
-            if (m.Scale == target) continue;
-            float step = 2f * dt;
-            m.SetScale(m.Scale < target ? MathF.Min(target, m.Scale + step) : MathF.Max(target, m.Scale - step));
-        }
-    }
+    protected override void Update() => FollowRecord();
 
-    // After the scroll view has moved the content this frame.
+    // After the scroll view and the scroller moved the content this frame.
     protected override void LateUpdate()
     {
         FollowRecord(); // the strip may have been switched on after this frame's updates
-        TryCentre();
-        Settle(Scene.Time.UnscaledDeltaTime);
-        FadeAtEdges();
+        var now = StageUI?.nowItem;
+        var view = Scroll?.Viewport.CanvasRect;
+        if (Manager == null || view == null) return;
+        for (int s = Math.Max(0, Manager.ShownFirst); s < Manager.ShownEnd; s++)
+        {
+            var m = Markers[s];
+            bool glow = m.Item == now;
+            if (m.Glow.Enabled != glow) m.Glow.Enabled = glow;
+            // Boxes and links fade out as they leave the window, so its edge never shows one cut.
+            if (m.Item != null)
+            {
+                m.Item.EdgeFade = EdgeAlpha(m.Root.CanvasRect, view.Value);
+                m.Item.Apply();
+            }
+            if (s < Links.Count && s + 1 < Manager.ShownEnd)
+            {
+                var link = Links[s];
+                var c = link.Color;
+                float la = EdgeAlpha(link.Rect.CanvasRect, view.Value) * StageManager.LinkAlpha;
+                if (c.A != la) link.Color = c with { A = la };
+            }
+        }
+    }
+
+    /// <summary>1 inside the window, 0 once a quarter of the width is outside it.</summary>
+    private static float EdgeAlpha(Rect r, Rect view)
+    {
+        float outside = MathF.Max(view.XMin - r.XMin, r.XMax - view.XMax);
+        if (outside <= 0.5f) return 1f;
+        return Math.Clamp(1f - outside / MathF.Max(1f, r.Width * 0.25f), 0f, 1f);
     }
 }

@@ -86,7 +86,13 @@ public class StripLayoutTests
         seen = CheckWhole(strip, "main screen");
         Assert.Equal(expected, seen);
         CheckScales(strip, stage - 1, seen, "main screen");
+
+        // Opening the picker shows "<" beyond the first chapter, still clear of the window and its boxes.
+        f.Host.Pointer.TapUi(strip.TitleText!.Rect);
+        f.Host.RunSeconds(0.5f);
+        Assert.True(strip.Picker!.isPopup);
         Assert.Equal(stage > 10, strip.PrevBtn!.GameObject.ActiveSelf);
+        Assert.Equal(expected, CheckWhole(strip, "picker open"));
     }
 
     [Fact]
@@ -95,6 +101,8 @@ public class StripLayoutTests
         var f = new GameSceneFixture(13);
         var strip = f.Game.Ui.StageStrip;
         f.WaitForMainScreen();
+        f.Host.Pointer.TapUi(strip.TitleText!.Rect); // opens the picker
+        f.Host.RunSeconds(0.6f); // flips wait half a second after opening
 
         f.Host.Pointer.TapUi(strip.PrevBtn!.Rect);
         f.Host.RunSeconds(0.5f);
