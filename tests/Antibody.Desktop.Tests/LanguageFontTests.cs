@@ -1,6 +1,7 @@
 using Antibody.Desktop.Text;
 using Antibody.Engine;
 using Antibody.Game.Localisation;
+using SkiaSharp;
 using Xunit;
 
 namespace Antibody.Desktop.Tests;
@@ -60,5 +61,51 @@ public sealed class LanguageFontTests : IDisposable
         Assert.Equal("Noto Sans CJK SC", Family(LanguageType.Chinese));
         Assert.Equal("Noto Sans CJK TC", Family(LanguageType.Chinese2));
         Assert.Equal("Noto Sans CJK KR", Family(LanguageType.Korean));
+    }
+
+    private static bool IsYellow(byte r, byte g, byte b) => r > 200 && g > 200 && b < 80;
+    private static bool IsTurquoise(byte r, byte g, byte b) => r < 80 && g > 200 && b > 170;
+
+    [FontTheory]
+    [MemberData(nameof(Languages))]
+    public void The_free_jewel_counter_shows_the_count_in_yellow_before_the_turquoise_words_in_reading_order(LanguageType language)
+    {
+        // Through the game's own lookup, as the counter's label gets it.
+        var scene = new Scene("Texts");
+        LanguageSettingManager.instance = null;
+        var texts = scene.CreateObject("LanguageSettingManager").AddComponent<LanguageSettingManager>();
+        try
+        {
+            texts.CurrentLanguage = language;
+            var face = texts.GetFont((int)FontType.Basic).LabelFont;
+            var block = new TextBlock { Text = texts.FreeJewelText(3), Language = face.Language, Bold = face.Bold, FontSize = 44, Color = Color.White };
+            var raster = _text.Rasterize(block);
+            double yellow = Pixels.MeanX(raster.Image!, IsYellow);
+            double turquoise = Pixels.MeanX(raster.Image!, IsTurquoise);
+            Assert.True(Pixels.Count(raster.Image!, (r, g, b, a) => a > 160 && IsYellow(r, g, b)) > 20, "the count is not yellow");
+            Assert.True(Pixels.Count(raster.Image!, (r, g, b, a) => a > 160 && IsTurquoise(r, g, b)) > 20, "no turquoise words");
+            bool rightToLeft = language == LanguageType.Arabic;
+            Assert.True(rightToLeft ? turquoise < yellow : turquoise > yellow, $"count at x={yellow:F0}, the words after it at x={turquoise:F0}");
+            Sheet(language, raster);
+        }
+        finally
+        {
+            scene.Unload();
+            LanguageSettingManager.instance = null;
+            Antibody.Game.Core.Texts.Lookup = null;
+        }
+    }
+
+    /// <summary>With LANGUAGE_SHEET set to a folder, each language's counter is written there as a picture to look at.</summary>
+    private static void Sheet(LanguageType language, TextRaster raster)
+    {
+        var folder = Environment.GetEnvironmentVariable("LANGUAGE_SHEET");
+        if (string.IsNullOrEmpty(folder) || raster.Image == null) return;
+        Directory.CreateDirectory(folder);
+        var img = raster.Image;
+        using var bmp = new SKBitmap(new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(img.Rgba, 0, bmp.GetPixels(), img.Rgba.Length);
+        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(Path.Combine(folder, $"counter-{language}.png"), data.ToArray());
     }
 }
