@@ -51,4 +51,19 @@ public sealed class ShapedArabicTests : IDisposable
         Assert.True(red > green, $"first letter's ink at x={red:F0}, the rest at x={green:F0}");
         Assert.All(raster.Layout.Lines, l => Assert.All(l.Runs, r => Assert.False(r.RightToLeft)));
     }
+
+    [FontFact]
+    public void Wrapped_shaped_text_starts_its_first_line_with_the_first_words_read()
+    {
+        string raw = "تبقّى خمسة فيديوهات مجانية اليوم فقط";
+        string shaped = ArabicShaper.Shape(raw);
+        var layout = _text.Layout(new TextBlock { Text = shaped, Language = "ar", FontSize = 40 }, maxWidth: 260f);
+
+        Assert.True(layout.Lines.Count >= 2, "the text should need more than one line");
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 260f + 0.5f, $"a line is {l.Width:F0} wide"));
+        // The first words read sit at the end of the display string: the top line holds the highest indices.
+        var firsts = layout.Lines.Select(l => l.Runs.SelectMany(r => r.Clusters).Min()).ToList();
+        Assert.Equal(firsts.OrderByDescending(i => i), firsts);
+        Assert.Contains(layout.Glyphs(), g => g.Cluster == shaped.Length - 1);
+    }
 }

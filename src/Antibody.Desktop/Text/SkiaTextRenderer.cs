@@ -75,7 +75,20 @@ public sealed class SkiaTextRenderer : IDisposable
             bool visual = IsDisplayOrderArabic(text, paraStart, contentEnd);
             bool rtl = !visual && ParagraphIsRightToLeft(text, paraStart, contentEnd);
 
-            if (maxWidth > 0f && contentEnd > paraStart)
+            if (maxWidth > 0f && contentEnd > paraStart && visual)
+            {
+                // Display-order text reads from its right end: the first line takes the words at the end of the string.
+                var advances = CharAdvances(styled, paraStart, contentEnd, size, block.Language, rtl, visual);
+                int le = contentEnd;
+                while (le > paraStart)
+                {
+                    int ls = PrevBreak(text, paraStart, le, advances, paraStart, maxWidth);
+                    int from = SkipSpaces(text, ls, le);
+                    layout.Lines.Add(BuildLine(styled, from, TrimEnd(text, from, le), size, block.Language, rtl, visual, primaryMetrics));
+                    le = TrimEnd(text, paraStart, ls);
+                }
+            }
+            else if (maxWidth > 0f && contentEnd > paraStart)
             {
                 var advances = CharAdvances(styled, paraStart, contentEnd, size, block.Language, rtl, visual);
                 int ls = paraStart;
@@ -293,6 +306,26 @@ public sealed class SkiaTextRenderer : IDisposable
             }
         }
         return end;
+    }
+
+    /// <summary>Start of the line that ends at <paramref name="le"/>, for text read from its right end: the first break that fits, going left.</summary>
+    private static int PrevBreak(string text, int start, int le, float[] adv, int paraStart, float maxWidth)
+    {
+        float width = 0f;
+        int lastBreak = -1;
+        for (int j = le - 1; j >= start; j--)
+        {
+            width += adv[j - paraStart];
+            if (width > maxWidth && !char.IsWhiteSpace(text[j]) && j < le - 1)
+            {
+                if (lastBreak >= 0) return lastBreak;
+                int k = j + 1;
+                while (k < le - 1 && (char.IsLowSurrogate(text[k]) || IsCombiningAt(text, k))) k++;
+                return k;
+            }
+            if (j > start && IsBreak(text, j)) lastBreak = j;
+        }
+        return start;
     }
 
     private static bool IsCombiningAt(string text, int i)
