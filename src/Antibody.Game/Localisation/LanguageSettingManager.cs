@@ -171,6 +171,19 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
 
     private bool TryRow(string type, out LanguageSettingData row)
     {
+        IndexRows();
+        if (_rows.TryGetValue(type, out int index))
+        {
+            row = LanguageDB.dataArray[index];
+            return true;
+        }
+        row = null!;
+        return false;
+    }
+
+    /// <summary>Indexes the language table by key, again whenever another table is put in its place.</summary>
+    private void IndexRows()
+    {
         if (!ReferenceEquals(_indexed, LanguageDB))
         {
             // The first row of a key answers for it, as a search from the top would.
@@ -181,13 +194,6 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
             _indexed = LanguageDB;
             ClearCaches();
         }
-        if (_rows.TryGetValue(type, out int index))
-        {
-            row = LanguageDB.dataArray[index];
-            return true;
-        }
-        row = null!;
-        return false;
     }
 
     private void ClearCaches()
@@ -475,6 +481,7 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
 
     private void SyncCaches()
     {
+        IndexRows();
         if (_cachedFor == CurrentLanguage) return;
         ClearCaches();
         _cachedFor = CurrentLanguage;

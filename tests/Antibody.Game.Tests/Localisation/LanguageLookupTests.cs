@@ -91,6 +91,11 @@ public sealed class LanguageLookupTests
         Assert.Equal("first", Game.Core.Texts.Get("Dup"));
         f.Texts.SetLanguage((int)LanguageType.Korean);
         Assert.Equal("첫째", Game.Core.Texts.Lookup!("Dup"));
+
+        // Another table in its place answers at once, with none of the old table's answers kept.
+        f.Texts.LanguageDB = Game.Data.TableLoader.LoadFromText<Game.Data.LanguageSetting>(TextsFixture.Table(TextsFixture.Row("Nowhere", "found")), "Other.csv");
+        Assert.Equal("found", Game.Core.Texts.Lookup!("Nowhere"));
+        Assert.Null(Game.Core.Texts.Lookup!("Dup"));
     }
 
     [Fact]
