@@ -185,6 +185,22 @@ public sealed class TimeManager : Manager<TimeManager>
         LastSaveWritten = SecurityPrefs.Save();
     }
 
+    /// <summary>
+    /// The screens are built before the record loads: they read their texts in the stored language (or the
+    /// command line's) from the start. The load then sets it again, with every text.
+    /// </summary>
+    protected override void OnAwake()
+    {
+        if (Language == null) return;
+        var early = LanguageSettingManager.CommandLineLanguage;
+        if (early == null && SecurityPrefs.GetInt("SaveNew", NoRecord) != NoRecord)
+        {
+            int lang = SecurityPrefs.GetInt("OptionLanguage", 0);
+            if (lang >= 0 && lang < (int)LanguageType.Max) early = (LanguageType)lang;
+        }
+        if (early != null) Language.CurrentLanguage = early.Value;
+    }
+
     /// <summary>The record's language to the texts: every text is written again in it.</summary>
     private void ApplyLanguage()
     {

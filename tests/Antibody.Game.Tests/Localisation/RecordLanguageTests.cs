@@ -59,4 +59,30 @@ public sealed class RecordLanguageTests : IDisposable
         again.Time.LoadData();
         Assert.Equal(LanguageType.Turkish, after.CurrentLanguage);
     }
+
+    [Fact]
+    public void Screens_built_before_the_record_loads_already_read_the_stored_language()
+    {
+        string dir;
+        using (var first = new RecordFixture())
+        {
+            var (texts, _) = AddTexts(first);
+            first.Time.LoadData();
+            texts.SetLanguage((int)LanguageType.Spanish);
+            first.Time.SaveData();
+            first.Storage.Dispose(); // the first process ends
+            dir = first.Dir;
+
+            // A new process: the text manager first, then the record, then the screens, as the game scene is built.
+            var scene = new Scene("GameScene");
+            LanguageSettingManager.instance = null;
+            TimeManager.instance = null;
+            var next = scene.CreateObject("LanguageSettingManager").AddComponent<LanguageSettingManager>();
+            using var storage = RecordStorage.Open(dir);
+            Antibody.Game.Core.PlayFlowBuilder.CreateRecord(scene, storage);
+            Assert.Equal(LanguageType.Spanish, next.CurrentLanguage);
+            Assert.Equal("OPCIONES", Antibody.Game.Core.Texts.Get("Option"));
+            scene.Unload();
+        }
+    }
 }
