@@ -19,4 +19,14 @@ public interface IGameEntry
 public static class GameEntries
 {
     public static IGameEntry? Current { get; set; }
+
+    /// <summary>
+    /// Hands the options that hold for the whole process to the game before its first scene is built:
+    /// the language of --lang, which the record takes when it loads (and then keeps).
+    /// </summary>
+    public static void ApplyProcessOptions(Options options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Antibody.Game.Localisation.LanguageSettingManager.CommandLineLanguage = options.Language;
+    }
 }

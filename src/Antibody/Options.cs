@@ -42,6 +42,8 @@ public sealed record Options
     public Antibody.Game.Economy.MinimiType? Companion { get; init; }
     /// <summary>With --companion: how many of that kind fly, 1 to 4.</summary>
     public int? Companions { get; init; }
+    /// <summary>The language to play in (saved with the record); null keeps the record's, or on a first run the system's.</summary>
+    public Antibody.Game.Localisation.LanguageType? Language { get; init; }
 
     /// <summary>The companion kinds by name, for the option and its message.</summary>
     public static readonly string KindNames = string.Join(", ", CompanionKinds());
@@ -78,6 +80,9 @@ public sealed record Options
                               Mkr_Jr, Ntr_Jr, Aos_Jr, Fvr_Jr, Pin_Jr, Cry_Jr, Ban_Jr,
                               Myl_Jr or Elc_Jr
           --companions N      with --companion: how many of them fly, 1 to 4
+          --lang CODE         language of the game, kept for the next runs: en, ko, ru,
+                              fr, es, ar, zh (zh-Hans), zh-Hant, ja, de, hi, tr, pt, it
+                              (default: the record's, on a first run the system's)
           --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
@@ -164,6 +169,11 @@ public static class OptionsParser
                     if (!TryKind(value, out var kind)) return Fail($"--companion needs a companion kind ({Options.KindNames}), not '{value}'");
                     o = o with { Companion = kind };
                     break;
+                case "--lang":
+                    if (!Antibody.Game.Localisation.LanguageCodes.TryParse(value, out var language))
+                        return Fail($"--lang needs a language code ({Antibody.Game.Localisation.LanguageCodes.CodeList}), not '{value}'");
+                    o = o with { Language = language };
+                    break;
                 case "--companions":
                     if (!TryInt(value, 1, 4, out int count)) return Fail($"--companions needs a number of companions from 1 to 4, not '{value}'");
                     o = o with { Companions = count };
@@ -195,7 +205,7 @@ public static class OptionsParser
         }
         if (o.Demo)
         {
-            foreach (var gameOnly in new[] { "--stage", "--autoplay", "--tables", "--unlock-all", "--companion", "--companions" })
+            foreach (var gameOnly in new[] { "--stage", "--autoplay", "--tables", "--unlock-all", "--companion", "--companions", "--lang" })
                 if (seen.Contains(gameOnly)) return Fail($"{gameOnly} is for the game; the engine demo (--demo) does not use it");
         }
         if (!o.Headless && o.ReportPath != null) return Fail("--report is used with --headless");
@@ -222,7 +232,7 @@ public static class OptionsParser
 
     private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--unlock-all", "--help" };
     private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height",
-        "--companion", "--companions" };
+        "--companion", "--companions", "--lang" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;
     private static bool IsKnown(string name) => IsFlag(name) || Array.IndexOf(s_valued, name) >= 0;

@@ -71,22 +71,37 @@ public sealed class SkiaTextRenderer : IDisposable
             int nl = text.IndexOf('\n', paraStart);
             int paraEnd = nl < 0 ? text.Length : nl;
             int contentEnd = paraEnd > paraStart && text[paraEnd - 1] == '\r' ? paraEnd - 1 : paraEnd;
-            bool rtl = ParagraphIsRightToLeft(text, paraStart, contentEnd);
+            // Arabic already shaped and laid out by the game is drawn in the order given, left to right.
+            bool visual = IsDisplayOrderArabic(text, paraStart, contentEnd);
+            bool rtl = !visual && ParagraphIsRightToLeft(text, paraStart, contentEnd);
 
-            if (maxWidth > 0f && contentEnd > paraStart)
+            if (maxWidth > 0f && contentEnd > paraStart && visual)
             {
-                var advances = CharAdvances(styled, paraStart, contentEnd, size, block.Language, rtl);
+                // Display-order text reads from its right end: the first line takes the words at the end of the string.
+                var advances = CharAdvances(styled, paraStart, contentEnd, size, block.Language, rtl, visual);
+                int le = contentEnd;
+                while (le > paraStart)
+                {
+                    int ls = PrevBreak(text, paraStart, le, advances, paraStart, maxWidth);
+                    int from = SkipSpaces(text, ls, le);
+                    layout.Lines.Add(BuildLine(styled, from, TrimEnd(text, from, le), size, block.Language, rtl, visual, primaryMetrics));
+                    le = TrimEnd(text, paraStart, ls);
+                }
+            }
+            else if (maxWidth > 0f && contentEnd > paraStart)
+            {
+                var advances = CharAdvances(styled, paraStart, contentEnd, size, block.Language, rtl, visual);
                 int ls = paraStart;
                 while (ls < contentEnd)
                 {
                     int le = NextBreak(text, ls, contentEnd, advances, paraStart, maxWidth);
-                    layout.Lines.Add(BuildLine(styled, ls, TrimEnd(text, ls, le), size, block.Language, rtl, primaryMetrics));
+                    layout.Lines.Add(BuildLine(styled, ls, TrimEnd(text, ls, le), size, block.Language, rtl, visual, primaryMetrics));
                     ls = SkipSpaces(text, le, contentEnd);
                 }
             }
             else
             {
-                layout.Lines.Add(BuildLine(styled, paraStart, contentEnd, size, block.Language, rtl, primaryMetrics));
+                layout.Lines.Add(BuildLine(styled, paraStart, contentEnd, size, block.Language, rtl, visual, primaryMetrics));
             }
             if (nl < 0) break;
             paraStart = nl + 1;
@@ -112,10 +127,31 @@ public sealed class SkiaTextRenderer : IDisposable
         return false;
     }
 
-    private ShapedLine BuildLine(StyledText styled, int start, int end, float size, string? language, bool paragraphRtl, (float Ascent, float Descent) primary)
+    /// <summary>
+    /// True when the paragraph's Arabic is all presentation forms (joined letter forms, lam-alef ligatures)
+    /// and no base letter: text the game has shaped and laid out right to left itself, in display order.
+    /// Reading it right to left again, or shaping its letters again, would undo that.
+    /// </summary>
+    internal static bool IsDisplayOrderArabic(string text, int start, int end)
+    {
+        bool forms = false;
+        for (int i = start; i < end; i++)
+        {
+            char c = text[i];
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFC') forms = true;
+            else if (c is >= '\u0600' and <= '\u06FF' && !IsArabicMarkOrDigit(c)) return false;
+            else if (c is >= '\u0590' and <= '\u05FF') return false;
+        }
+        return forms;
+    }
+
+    private static bool IsArabicMarkOrDigit(char c) =>
+        c is >= '\u064B' and <= '\u065F' or '\u0670' or >= '\u06D6' and <= '\u06ED' or >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9' or '\u0640';
+
+    private ShapedLine BuildLine(StyledText styled, int start, int end, float size, string? language, bool paragraphRtl, bool visual, (float Ascent, float Descent) primary)
     {
         var line = new ShapedLine { Ascent = primary.Ascent, Descent = primary.Descent, RightToLeft = paragraphRtl };
-        Itemize(styled, start, end, language);
+        Itemize(styled, start, end, language, visual);
         for (int k = 0; k < _items.Count; k++)
         {
             var item = _items[k];
@@ -135,7 +171,7 @@ public sealed class SkiaTextRenderer : IDisposable
     }
 
     /// <summary>Splits a range into runs of one font and one direction; marks and neutrals join the run before them.</summary>
-    private void Itemize(StyledText styled, int start, int end, string? language)
+    private void Itemize(StyledText styled, int start, int end, string? language, bool visual)
     {
         _items.Clear();
         string text = styled.Text;
@@ -146,7 +182,7 @@ public sealed class SkiaTextRenderer : IDisposable
             n = Math.Max(1, n);
             int cp = rune.Value;
             bool bold = styled.Styles[i].Bold;
-            var bidi = Scripts.Bidi(cp);
+            var bidi = visual ? BidiClass.LeftToRight : Scripts.Bidi(cp);
             if (cur >= 0)
             {
                 var c = _items[cur];
@@ -232,10 +268,10 @@ public sealed class SkiaTextRenderer : IDisposable
     }
 
     /// <summary>Advance of every character of a paragraph (index relative to <paramref name="start"/>), from shaping it whole.</summary>
-    private float[] CharAdvances(StyledText styled, int start, int end, float size, string? language, bool paragraphRtl)
+    private float[] CharAdvances(StyledText styled, int start, int end, float size, string? language, bool paragraphRtl, bool visual)
     {
         var adv = new float[end - start];
-        Itemize(styled, start, end, language);
+        Itemize(styled, start, end, language, visual);
         var items = _items.ToArray();
         foreach (var item in items)
         {
@@ -270,6 +306,26 @@ public sealed class SkiaTextRenderer : IDisposable
             }
         }
         return end;
+    }
+
+    /// <summary>Start of the line that ends at <paramref name="le"/>, for text read from its right end: the first break that fits, going left.</summary>
+    private static int PrevBreak(string text, int start, int le, float[] adv, int paraStart, float maxWidth)
+    {
+        float width = 0f;
+        int lastBreak = -1;
+        for (int j = le - 1; j >= start; j--)
+        {
+            width += adv[j - paraStart];
+            if (width > maxWidth && !char.IsWhiteSpace(text[j]) && j < le - 1)
+            {
+                if (lastBreak >= 0) return lastBreak;
+                int k = j + 1;
+                while (k < le - 1 && (char.IsLowSurrogate(text[k]) || IsCombiningAt(text, k))) k++;
+                return k;
+            }
+            if (j > start && IsBreak(text, j)) lastBreak = j;
+        }
+        return start;
     }
 
     private static bool IsCombiningAt(string text, int i)

@@ -152,6 +152,9 @@ public sealed class UiImage : UiGraphic
 /// caches (rich-text colour and bold tags included); set values only when they change.
 /// Labels do not take the pointer unless <see cref="UiGraphic.RaycastTarget"/> is set.
 /// </summary>
+/// <summary>A label's face: the language tag of its text ("ko", "zh-Hant", "ar"; null: none) and bold or regular weight.</summary>
+public readonly record struct LabelFont(string? Language, bool Bold);
+
 public sealed class UiLabel : UiGraphic
 {
     public UiLabel() { RaycastTarget = false; }
@@ -160,6 +163,21 @@ public sealed class UiLabel : UiGraphic
 
     public string Text { get => Block.Text; set => Block.Text = value; }
     public float FontSize { get => Block.FontSize; set => Block.FontSize = value; }
+
+    /// <summary>
+    /// The face the label draws with: the language of its text, from which the renderer picks the font of
+    /// each script (for example the Korean, Japanese or Chinese forms of the same ideographs), and its weight.
+    /// Setting the face it already has changes nothing, so the text is not drawn again.
+    /// </summary>
+    public LabelFont Font
+    {
+        get => new(Block.Language, Block.Bold);
+        set
+        {
+            Block.Language = value.Language;
+            Block.Bold = value.Bold;
+        }
+    }
     private float _alpha = 1f;
 
     /// <summary>

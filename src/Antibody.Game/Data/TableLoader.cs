@@ -76,7 +76,14 @@ public static class TableLoader
     }
 
     /// <summary>Reads a table from CSV text; <paramref name="file"/> names it in messages and in <c>SheetName</c>.</summary>
-    public static T LoadFromText<T>(string text, string file) where T : IDataTable, new()
+    public static T LoadFromText<T>(string text, string file) where T : IDataTable, new() => LoadFromText<T>(text, file, null);
+
+    /// <summary>
+    /// Reads a table from CSV text; with <paramref name="badRow"/>, a row that does not read (a cell that does
+    /// not parse, too few or too many cells) is handed to it and left out while the other rows load. A fault
+    /// of the whole file (the header, an unclosed quote) is still thrown.
+    /// </summary>
+    public static T LoadFromText<T>(string text, string file, Action<TableLoadException>? badRow) where T : IDataTable, new()
     {
         var table = new T();
         string sheet = Path.GetFileNameWithoutExtension(file);
@@ -90,7 +97,7 @@ public static class TableLoader
             try
             {
                 CheckQuotes(text, file);
-                ReadRows(text, file, table.RowType, columns, rows);
+                ReadRows(text, file, table.RowType, columns, rows, badRow);
             }
             catch (TableLoadException)
             {
@@ -177,7 +184,7 @@ public static class TableLoader
             "a quote opens here and is never closed (a quote inside a quoted cell is written twice: \"\")");
     }
 
-    private static void ReadRows(string text, string file, Type rowType, Column[] columns, List<object> rows)
+    private static void ReadRows(string text, string file, Type rowType, Column[] columns, List<object> rows, Action<TableLoadException>? badRow)
     {
         using var reader = Sep.New(',').Reader(o => o with
         {
@@ -220,35 +227,42 @@ public static class TableLoader
                 throw new TableLoadException(file, rowNumber, names[0],
                     $"the table has more than {MaxRows} rows, the most a table may hold");
             }
-            if (count < headerCount)
+            var fault = ReadRow(row, count, file, rowNumber, names, headerCount, rowType, columns, index, out object? item);
+            if (fault != null)
             {
-                string missing = names[count];
-                throw new TableLoadException(file, rowNumber, missing,
-                    $"the row has {count} cells, the header has {headerCount}");
+                if (badRow == null) throw fault;
+                badRow(fault);
+                continue;
             }
-            for (int extra = headerCount; extra < count; extra++)
-            {
-                if (!row[extra].Span.Trim().IsEmpty)
-                {
-                    throw new TableLoadException(file, rowNumber, $"#{extra + 1}",
-                        $"the row has {count} cells, the header has {headerCount}");
-                }
-            }
-
-            var item = Activator.CreateInstance(rowType)!;
-            for (int c = 0; c < columns.Length; c++)
-            {
-                var column = columns[c];
-                var cell = row[index[c]].Span;
-                object value = ParseCell(cell, column, out string? error);
-                if (error != null)
-                {
-                    throw new TableLoadException(file, rowNumber, column.Field.Name, error);
-                }
-                column.Field.SetValue(item, value);
-            }
-            rows.Add(item);
+            rows.Add(item!);
         }
+    }
+
+    private static TableLoadException? ReadRow(SepReader.Row row, int count, string file, int rowNumber, string[] names, int headerCount,
+        Type rowType, Column[] columns, int[] index, out object? item)
+    {
+        item = null;
+        if (count < headerCount)
+        {
+            return new TableLoadException(file, rowNumber, names[count], $"the row has {count} cells, the header has {headerCount}");
+        }
+        for (int extra = headerCount; extra < count; extra++)
+        {
+            if (!row[extra].Span.Trim().IsEmpty)
+            {
+                return new TableLoadException(file, rowNumber, $"#{extra + 1}", $"the row has {count} cells, the header has {headerCount}");
+            }
+        }
+        var made = Activator.CreateInstance(rowType)!;
+        for (int c = 0; c < columns.Length; c++)
+        {
+            var column = columns[c];
+            object value = ParseCell(row[index[c]].Span, column, out string? error);
+            if (error != null) return new TableLoadException(file, rowNumber, column.Field.Name, error);
+            column.Field.SetValue(made, value);
+        }
+        item = made;
+        return null;
     }
 
     private static bool IsBlank(SepReader.Row row, int count)

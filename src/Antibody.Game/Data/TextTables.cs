@@ -91,3 +91,63 @@ public sealed class DictionarySettingData : LanguageColumns
 
     public string Num { get => num; set => num = value; }
 }
+
+/// <summary>The three text tables of the game, read from the CSV files of one folder.</summary>
+public sealed class TextTableSet
+{
+    public const string LanguageFile = "LanguageSetting.csv";
+    public const string DictionaryFile = "DictionarySetting.csv";
+    public const string PatientFile = "PatientSetting.csv";
+
+    public LanguageSetting Language { get; init; } = new();
+    public DictionarySetting Dictionary { get; init; } = new();
+    public PatientSetting Patient { get; init; } = new();
+
+    /// <summary>
+    /// content/texts beside the executable, else in the folder holding Antibody.slnx above it (a run from the
+    /// source tree); null when neither exists.
+    /// </summary>
+    public static string? FindFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content", "texts");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Antibody.slnx"))) continue;
+            var texts = Path.Combine(dir.FullName, "content", "texts");
+            return Directory.Exists(texts) ? texts : null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Reads the three tables of <paramref name="folder"/>. A row that does not read is reported through
+    /// <paramref name="problem"/> and left out; a file that is missing or does not read at all is reported and
+    /// gives an empty table, so that the game still starts (showing the keys).
+    /// </summary>
+    public static TextTableSet Load(string folder, Action<string> problem)
+    {
+        return new TextTableSet
+        {
+            Language = LoadOne<LanguageSetting>(Path.Combine(folder, LanguageFile), problem),
+            Dictionary = LoadOne<DictionarySetting>(Path.Combine(folder, DictionaryFile), problem),
+            Patient = LoadOne<PatientSetting>(Path.Combine(folder, PatientFile), problem),
+        };
+    }
+
+    private static T LoadOne<T>(string path, Action<string> problem) where T : IDataTable, new()
+    {
+        try
+        {
+            if (!File.Exists(path)) throw new TableLoadException(path, "file not found");
+            if (new FileInfo(path).Length > TableLoader.MaxFileBytes) return TableLoader.Load<T>(path);
+            string text = File.ReadAllText(path, System.Text.Encoding.UTF8);
+            return TableLoader.LoadFromText<T>(text, path, bad => problem("text table row left out: " + bad.Message));
+        }
+        catch (Exception e) when (e is TableLoadException or IOException or UnauthorizedAccessException)
+        {
+            problem("text table not loaded: " + e.Message);
+            return new T();
+        }
+    }
+}

@@ -50,7 +50,7 @@ public sealed class TimeManager : Manager<TimeManager>
     /// <summary>Where the cloud copy comes from and goes to.</summary>
     public ICloudSave cloud = new NoCloudSave();
     /// <summary>The device's language at the first run (tests replace it).</summary>
-    public CultureInfo systemCulture = CultureInfo.CurrentUICulture;
+    public CultureInfo systemCulture = LanguageCodes.CultureOfLocale(LanguageCodes.SystemLocale());
 
     /// <summary>The record is kept in a data folder (false: in memory only, for tools and tests).</summary>
     public bool StoredOnDisk = true;
@@ -156,7 +156,8 @@ public sealed class TimeManager : Manager<TimeManager>
 
         int lang = SecurityPrefs.GetInt("OptionLanguage", 0);
         language = lang >= 0 && lang < (int)LanguageType.Max ? (LanguageType)lang : LanguageType.English;
-        if (Language != null) Language.nowLanguage = language;
+        language = LanguageSettingManager.CommandLineLanguage ?? language;
+        ApplyLanguage();
         music = SecurityPrefs.GetInt("OptionMusic", 1) != 0;
         sound = SecurityPrefs.GetInt("OptionSound", 1) != 0;
         vibration = SecurityPrefs.GetInt("OptionVibration", 1) != 0;
@@ -174,8 +175,8 @@ public sealed class TimeManager : Manager<TimeManager>
         _jarCoin = "0";
         _dayGet = 1;
         _daynowGet = _daynowVip = 0;
-        language = SystemLanguage(systemCulture);
-        if (Language != null) Language.nowLanguage = language;
+        language = LanguageSettingManager.CommandLineLanguage ?? SystemLanguage(systemCulture);
+        ApplyLanguage();
         music = sound = vibration = true;
         SaveData();
         // An install is the first record a device stores; a record kept in memory only (tools, tests) is none.
@@ -184,28 +185,30 @@ public sealed class TimeManager : Manager<TimeManager>
         LastSaveWritten = SecurityPrefs.Save();
     }
 
-    /// <summary>The game's language for the device's language.</summary>
-    public static LanguageType SystemLanguage(CultureInfo culture)
+    /// <summary>
+    /// The screens are built before the record loads: they read their texts in the stored language (or the
+    /// command line's) from the start. The load then sets it again, with every text.
+    /// </summary>
+    protected override void OnAwake()
     {
-        string name = culture.Name;
-        return culture.TwoLetterISOLanguageName switch
+        if (Language == null) return;
+        var early = LanguageSettingManager.CommandLineLanguage;
+        if (early == null && SecurityPrefs.GetInt("SaveNew", NoRecord) != NoRecord)
         {
-            "ar" => LanguageType.Arabic,
-            "zh" => name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase)
-                    || name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase)
-                ? LanguageType.Chinese2 : LanguageType.Chinese,
-            "fr" => LanguageType.French,
-            "de" => LanguageType.German,
-            "id" => LanguageType.Hindi,
-            "ja" => LanguageType.Japanese,
-            "ko" => LanguageType.Korean,
-            "pt" => LanguageType.Portuguese,
-            "ru" => LanguageType.Rusian,
-            "es" => LanguageType.Spanish,
-            "tr" => LanguageType.Turkish,
-            _ => LanguageType.English,
-        };
+            int lang = SecurityPrefs.GetInt("OptionLanguage", 0);
+            if (lang >= 0 && lang < (int)LanguageType.Max) early = (LanguageType)lang;
+        }
+        if (early != null) Language.CurrentLanguage = early.Value;
     }
+
+    /// <summary>The record's language to the texts: every text is written again in it.</summary>
+    private void ApplyLanguage()
+    {
+        if (Language != null) Language.SetLanguage((int)language);
+    }
+
+    /// <summary>The game's language for the device's language.</summary>
+    public static LanguageType SystemLanguage(CultureInfo culture) => LanguageCodes.OfCulture(culture);
 
     /// <summary>Seconds since <paramref name="prevTime"/> (0 when the clock was set back) and whether a new calendar day began.</summary>
     public void Between(DateTime prevTime)
@@ -239,7 +242,7 @@ public sealed class TimeManager : Manager<TimeManager>
             _daynowGet = hearts.daynowGet;
         }
         if (gm != null) _gamePlay = gm.hooks.gamePlay;
-        if (Language != null) language = Language.nowLanguage;
+        if (Language != null) language = Language.CurrentLanguage;
 
         SecurityPrefs.SetFloat("SaveValue", _jarValue);
         SecurityPrefs.SetString("SaveDailyCoin", _jarCoin);
