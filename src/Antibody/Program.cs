@@ -24,6 +24,7 @@ namespace Antibody
                 Console.WriteLine(Options.Usage);
                 return 0;
             }
+            GameEntries.ApplyProcessOptions(options);
 
             // Files written at the end of a run are checked now: a bad path should not cost a whole play.
             foreach (var (option, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--report", options.ReportPath) })

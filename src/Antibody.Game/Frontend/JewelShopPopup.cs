@@ -38,7 +38,7 @@ public static class JewelShopPopup
         var free = Row(kit, p, "FreeJewels", 420f, "+3");
         UiButton? freeButton = null;
         freeButton = kit.Button(free.GameObject, "FreeBtn", new Vector2(240f, 0f), new Vector2(300f, 120f), "ui/button_primary",
-            WalletPanels.T("FreeJewels", "FREE"), 46f, () => sdk.ShowVideo_Jewel_3(freeButton!.GameObject), "icon/video");
+            WalletPanels.T("PreviewFree", "FREE"), 46f, () => sdk.ShowVideo_Jewel_3(freeButton!.GameObject), "icon/video");
         var view = go.AddComponent<JewelShopView>();
         view.sdk = sdk;
         // The count's yellow and turquoise read on a dark band.

@@ -131,6 +131,16 @@ public static class GameSceneBuilder
         if (ui.Enchant.enchant != null && wallet.CoinExchange != null) ui.Enchant.enchant.prepareCoinPopup = wallet.CoinExchange.OnShow;
         var notice = setup.Record != null ? RecordNotice.Build(scene, kit, setup.Record) : null;
 
+        // A change of language rewrites the upgrade and skin prices ("MAX"), the shop's prices and its counter.
+        language.EnchantUIContent = ui.MainUIObject;
+        language.MaxRefresh += () =>
+        {
+            skins.UpdateMaxLanguage();
+            skins.UpdateCellSkin();
+        };
+        language.PriceRefresh += ads.UpdatePrice;
+        language.LanguageChanged += _ => ads.FreeJewelsChanged?.Invoke();
+
         // Options, the language list, the back-key notice and the tutorials.
         var option = OptionPopup.Build(scene, kit, ui.MainUIObject);
         LanguagePopup.Build(kit, option);

@@ -137,7 +137,7 @@ public sealed class EnchantTests
         Assert.True(f.Scene.Audio.IsPlaying(NotWork));
         Assert.Equal(gold, d.Gold);
         Assert.Equal(3, d.nowMinimiPower[(int)MinimiType.Cry_Jr]);
-        Assert.Equal("MinimiPowerLimit", f.Game.Ui.GuideText.Text);
+        Assert.Equal(Texts.Get(Enchant.PowerLimitKey), f.Game.Ui.GuideText.Text);
         // The flying companions hit with the bought power at once.
         Assert.Equal("4", CompanionControl.Find(f.Scene)!.minimiPower);
     }
