@@ -41,8 +41,34 @@ public sealed class InputBridgeTests
         public Queue<int> Chars { get; } = new();
         public int NextKeyPressed() => Keys.Count > 0 ? Keys.Dequeue() : 0;
         public int NextChar() => Chars.Count > 0 ? Chars.Dequeue() : 0;
+        public bool BackspaceRepeating { get; set; }
+        public bool KeyRepeated(int key) => key == InputBridge.BackspaceKey && BackspaceRepeating;
+        public float Wheel { get; set; }
 
-        public void EndPoll() { MousePressed = MouseReleased = false; }
+        public void EndPoll() { MousePressed = MouseReleased = false; Wheel = 0f; }
+    }
+
+    [Fact]
+    public void A_held_backspace_keeps_erasing_and_a_wheel_turn_reaches_the_next_frame_only()
+    {
+        var scene = new Scene("Input");
+        var bridge = new InputBridge(scene.Input);
+        var device = new FakeDevice();
+        var box = Letterbox.Fit(540, 960);
+
+        device.Keys.Enqueue(InputBridge.BackspaceKey); // the press
+        device.Wheel = -2f;
+        bridge.Read(device, box, pointer: true);
+        device.EndPoll();
+        scene.Frame(1f / 60f);
+        Assert.Equal("\b", scene.Input.TypedText);
+        Assert.Equal(-2f, scene.Input.WheelDelta);
+
+        device.BackspaceRepeating = true; // held past the system's repeat delay
+        bridge.Read(device, box, pointer: true);
+        scene.Frame(1f / 60f);
+        Assert.Equal("\b", scene.Input.TypedText);
+        Assert.Equal(0f, scene.Input.WheelDelta);
     }
 
     [Fact]

@@ -26,6 +26,10 @@ public interface IRawInput
     bool ShiftDown => false;
     /// <summary>The next character typed since the last poll; 0 when none is left.</summary>
     int NextChar();
+    /// <summary>The key, held down, repeated since the last poll (the system's key repeat).</summary>
+    bool KeyRepeated(int key) => false;
+    /// <summary>Notches the mouse wheel turned since the last poll (positive away from the player).</summary>
+    float Wheel => 0f;
 }
 
 /// <summary>
@@ -85,6 +89,10 @@ public sealed class InputBridge
             else if (key == BackspaceKey) AddChar('\b');
             else if (key is EnterKey or KeypadEnterKey) AddChar('\n');
         }
+        // A held Backspace repeats like a held character key does.
+        if (raw.KeyRepeated(BackspaceKey)) AddChar('\b');
+        float wheel = raw.Wheel;
+        if (wheel != 0f) _input.AddWheel(wheel);
         _input.SetBackHeld(raw.BackDown);
         for (int cp = raw.NextChar(); cp != 0; cp = raw.NextChar())
         {
@@ -150,6 +158,8 @@ public sealed class RaylibInput : IRawInput, IDisposable
     public bool AltDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightAlt);
     public bool ShiftDown => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightShift);
     public int NextChar() => Raylib_cs.Raylib.GetCharPressed();
+    public bool KeyRepeated(int key) => Raylib_cs.Raylib.IsKeyPressedRepeat((Raylib_cs.KeyboardKey)key);
+    public float Wheel => Raylib_cs.Raylib.GetMouseWheelMove();
 
     public void Dispose() => _listener?.Dispose();
 }

@@ -22,6 +22,13 @@ public sealed class InputState
     private bool _rawDown;
     private Vector2 _rawPosition;
     private bool _backPending;
+    private float _wheelPending;
+
+    /// <summary>Notches the mouse wheel turned during the last frame (positive away from the player).</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>The device reports a turn of the mouse wheel; the scene sees it in the next frame.</summary>
+    public void AddWheel(float notches) => _wheelPending += notches;
     private bool _backDown;
     private bool _pressNoted;
     private bool _releaseNoted;
@@ -133,6 +140,8 @@ public sealed class InputState
         PointerDelta = PointerPressed ? Vector2.Zero : _rawPosition - PointerPosition;
         PointerPosition = _rawPosition;
 
+        WheelDelta = _wheelPending;
+        _wheelPending = 0f;
         BackPressed = _backPending;
         BackHeld = _backDown || _backPending;
         _backPending = false;

@@ -69,7 +69,15 @@ public sealed class FrontendHooks : PlayFlowHooks
 
     public override void CenterResultStage(int childIndex) => _ui.Ingame.CenterResultStage(childIndex);
     public override void UpdateStageColor() => _ui.StageStrip.Refresh();
-    public override void ApplyStageStrip(StageStrip strip) => _ui.Ingame.ApplyStageStrip(strip, _ui.Kit);
+    /// <summary>The result strip's numbers, then its boss colours and marks.</summary>
+    public override void ApplyStageStrip(StageStrip strip)
+    {
+        _ui.Ingame.ApplyStageStrip(strip, _ui.Kit);
+        if (_ui.Ingame.ResultStripContent != null) _ui.StageStrip.Manager?.IngameStageBoss(_ui.Ingame.ResultStripContent.Transform);
+    }
+
+    /// <summary>A chapter's last stage was cleared: the strip shows the new chapter without scrolling to its start.</summary>
+    public override void OnNextChapter(int step) => _ui.StageStrip.Picker?.OnNextChapter(true);
 
     public override void PlayerTextEffect(string text)
     {

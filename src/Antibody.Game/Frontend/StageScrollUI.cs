@@ -279,6 +279,9 @@ public sealed class StageScrollUI : Component
             HideStageView();
             return;
         }
+        // The wheel over the open picker scrolls it, and past a chapter's end flips the chapter.
+        if (Scene.Input.WheelDelta != 0f && StageScroll != null && StageScroll.Viewport.ContainsCanvasPoint(Scene.Input.PointerPosition))
+            OnWheel(Scene.Input.WheelDelta);
         UpdateSwip();
     }
 
