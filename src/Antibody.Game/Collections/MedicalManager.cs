@@ -474,7 +474,10 @@ public sealed class MedicalManager : Manager<MedicalManager>
     }
 
     /// <summary>Size of the main screen's patient box.</summary>
-    public static readonly Vector2 BoxSize = new(330f, 250f);
+    public static readonly Vector2 BoxSize = new(300f, 230f);
+
+    /// <summary>Where the lead places the box by default: left of the cell, above the "touch to start" hint (from the main screen's top-left corner).</summary>
+    public static readonly Vector2 DefaultBoxPosition = new(175f, -1345f);
 
     private static void BuildBox(UiKit kit, MedicalManager m, GameObject parent, Vector2 position)
     {
@@ -482,24 +485,25 @@ public sealed class MedicalManager : Manager<MedicalManager>
         button.Rect.Place(new Vector2(0f, 1f), position, BoxSize);
         var img = button.GetComponent<UiImage>()!;
         img.Sprite = kit.Sprite("ui/panel_dark");
-        img.Color = Color.White.WithAlpha(0.9f);
+        img.Color = Color.White.WithAlpha(0.92f);
         m.ViewPatient = button.Rect;
         var g = button.GameObject;
 
-        var patient = UiFactory.CreateRect(g, "Patient", new Vector2(-70f, 22f), new Vector2(180f, 180f));
-        m.viewImage = kit.Image(patient.GameObject, "Image", Looks.PatientArt.SpriteName(0), Vector2.Zero, new Vector2(180f, 180f));
-        m.viewFillImage = kit.Image(patient.GameObject, "Fill", Looks.PatientArt.SpriteName(0), Vector2.Zero, new Vector2(180f, 180f));
+        var patient = UiFactory.CreateRect(g, "Patient", new Vector2(-68f, 16f), new Vector2(150f, 150f));
+        m.viewImage = kit.Image(patient.GameObject, "Image", Looks.PatientArt.SpriteName(0), Vector2.Zero, new Vector2(150f, 150f));
+        m.viewFillImage = kit.Image(patient.GameObject, "Fill", Looks.PatientArt.SpriteName(0), Vector2.Zero, new Vector2(150f, 150f));
         m.viewFillImage.FillMethod = FillMethod.Vertical;
         m.viewSlider = patient.GameObject.AddComponent<UiSlider>();
         m.viewSlider.Interactable = false;
         m.viewSlider.Direction = SliderDirection.BottomToTop;
         m.viewSlider.MaxValue = Cured;
 
-        m.viewMedic = kit.Image(g, "Medic", Looks.PatientArt.MedicSprite, new Vector2(95f, 55f), new Vector2(110f, 110f));
-        m.viewText = UiKit.Label(m.viewMedic.GameObject, "Percent", new Vector2(0f, -78f), new Vector2(150f, 50f), "0%", 40f);
-        m.viewNameText = UiKit.Label(g, "Name", new Vector2(0f, -80f), new Vector2(310f, 44f), "", 34f);
-        m.viewJobText = UiKit.Label(g, "Job", new Vector2(0f, -108f), new Vector2(310f, 30f), "", 24f, Color.Hex("#CFE0FF"));
-        m.viewRedDot = kit.Image(g, "RedDot", "ui/red_dot", new Vector2(BoxSize.X * 0.5f - 14f, BoxSize.Y * 0.5f - 14f), new Vector2(52f, 52f));
+        m.viewMedic = kit.Image(g, "Medic", Looks.PatientArt.MedicSprite, new Vector2(78f, 52f), new Vector2(86f, 86f));
+        m.viewText = UiKit.Label(m.viewMedic.GameObject, "Percent", new Vector2(0f, -64f), new Vector2(140f, 44f), "0%", 36f);
+        m.viewNameText = UiKit.Label(g, "Name", new Vector2(0f, -77f), new Vector2(280f, 38f), "", 30f);
+        m.viewJobText = UiKit.Label(g, "Job", new Vector2(0f, -101f), new Vector2(280f, 24f), "", 21f, Color.Hex("#CFE0FF"));
+        m.viewJobText.Block.OutlineWidth = 2f;
+        m.viewRedDot = kit.Image(g, "RedDot", "ui/red_dot", new Vector2(BoxSize.X * 0.5f - 12f, BoxSize.Y * 0.5f - 12f), new Vector2(50f, 50f));
         m.viewRedDot.Enabled = false;
     }
 
@@ -516,6 +520,9 @@ public sealed class MedicalManager : Manager<MedicalManager>
 
         // The carousel's window and its content: entry k is centred when the content's x is −k × the entry width.
         var window = UiFactory.CreateRect(p, "Window", new Vector2(0f, -60f), new Vector2(920f, PatientEntry.Size.Y));
+        window.GameObject.AddComponent<UiMask>();
+        var hit = window.GameObject.AddComponent<UiImage>();
+        hit.Color = Color.Clear; // a drag anywhere in the window moves the list
         var scroll = window.GameObject.AddComponent<UiScrollView>();
         scroll.Vertical = false;
         scroll.Movement = ScrollMovement.Unrestricted;

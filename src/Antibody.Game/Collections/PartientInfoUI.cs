@@ -53,11 +53,9 @@ public sealed class PartientInfoUI : Component
     /// <summary>True while a centring move runs.</summary>
     public bool IsMoving => _moving;
 
-    protected override void Start()
-    {
-        isPopup = false;
-        Setup();
-    }
+    /// <summary>The list starts closed (<see cref="isPopup"/> false until its popup opens); its first frame comes only
+    /// after the popup opened, so it must not close it again.</summary>
+    protected override void Start() => Setup();
 
     /// <summary>Finds the scroll view, its content and the first entry, whose width is the step.</summary>
     public void Setup()
