@@ -544,7 +544,7 @@ public sealed class MedicalManager : Manager<MedicalManager>
 
         // The reward panel over the list: a dim background that takes the reward when tapped.
         var reward = UiFactory.CreateStretched(p, "RewardContent").GameObject;
-        var back = UiFactory.CreateButton(reward, "RewardBackground", Vector2.Zero, new Vector2(1000f, 1300f), m.GetRewards, new Color(0.05f, 0.07f, 0.16f, 0.82f));
+        var back = UiFactory.CreateButton(reward, "RewardBackground", Vector2.Zero, new Vector2(1000f, 1300f), m.GetRewards, new Color(0.05f, 0.07f, 0.16f, 0.96f));
         back.GetComponent<UiImage>()!.Sprite = kit.Sprite("ui/panel_dark");
         back.PressedScale = 1f;
         m.RewardBackground = back;

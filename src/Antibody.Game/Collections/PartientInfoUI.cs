@@ -43,7 +43,7 @@ public sealed class PartientInfoUI : Component
     /// <summary>A press is in progress.</summary>
     public bool isDrag;
 
-    private bool _moving;
+    private bool _moving, _centred;
     private Vector2 _from, _to;
     private float _t;
 
@@ -66,7 +66,8 @@ public sealed class PartientInfoUI : Component
         if (mContent == null || mContent.Transform.ChildCount == 0) return;
         _FirstItem = mContent.Transform.GetChild(0).GameObject.GetComponent<UiRect>();
         if (_FirstItem == null) return;
-        nowItem = _FirstItem.Transform.GetSiblingIndex();
+        // The list may have been centred before its first frame (it opens on the shown patient): keep that entry.
+        if (!_centred) nowItem = _FirstItem.Transform.GetSiblingIndex();
         scaleX = _FirstItem.Size.X;
     }
 
@@ -143,6 +144,7 @@ public sealed class PartientInfoUI : Component
         }
         prevItem = nowItem;
         nowItem = target.Transform.GetSiblingIndex();
+        _centred = true;
     }
 
     protected override void LateUpdate()
