@@ -299,4 +299,17 @@ public sealed class MedicalManagerTests
         Assert.Equal(1, ui.nowItem);
         Assert.Equal(x, ui.ContentX, 1f);
     }
+
+    /// <summary>The main screen with the box, and the open list, allocate nothing frame after frame once warm.</summary>
+    [Fact]
+    public void The_box_and_the_open_list_allocate_nothing_while_idle()
+    {
+        var w = Ward.Open();
+        w.Data.nowLevel = 13;
+        w.Data.medicalOpen[0] = 1001;
+        w.M.UpdateData();
+        Assert.Equal(0, Allocations.PerRound(() => w.F.Host.Step()));
+        w.TapBox();
+        Assert.Equal(0, Allocations.PerRound(() => w.F.Host.Step()));
+    }
 }
