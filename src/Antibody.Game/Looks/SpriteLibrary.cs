@@ -28,6 +28,7 @@ public sealed class SpriteLibrary
         AddEffects();
         AddBackgrounds();
         AddUi();
+        AddPatients();
     }
 
     /// <summary>All sprite names, grouped as the contact sheet shows them.</summary>
@@ -282,6 +283,17 @@ public sealed class SpriteLibrary
         AddPixels("bg/vignette", 270, 480, 48, c => BackgroundArt.Vignette(c, 270, 480));
         AddPixels("bg/bottom_fade", 32, 240, 48, c => BackgroundArt.BottomFade(c, 32, 240));
         AddPixels("bg/hold_dim", 270, 480, 48, c => BackgroundArt.HoldDim(c, 270, 480));
+    }
+
+    /// <summary>The patients, one per chapter ("patient/0" …), and the medic badge beside their cure.</summary>
+    private void AddPatients()
+    {
+        for (int i = 0; i < PatientArt.Count; i++)
+        {
+            int patient = i;
+            Add(PatientArt.SpriteName(i), PatientArt.Sprite, PatientArt.Sprite, LookUnits.Ui, () => PatientArt.Paint(patient));
+        }
+        Add(PatientArt.MedicSprite, 160, 160, LookUnits.Ui, PatientArt.PaintMedic);
     }
 
     private void AddUi()
