@@ -80,7 +80,7 @@ public sealed class PatientWindowTests
         using var dir = new TempDir();
         var game = GameSceneBuilder.Create(new GameSetup { Seed = 2, Stage = 1, DataFolder = dir.Path, Sounds = false }, log);
         var kit = new UiKit(game.Sprites);
-        var medical = MedicalManager.Build(game.Scene, kit, game.Ui.MainUIObject, MedicalManager.DefaultBoxPosition, game.Ui.Main.alerts, game.Ui.Main);
+        var medical = MedicalManager.instance!; // built with the scene
         var driver = game.Scene.CreateObject("Driver").AddComponent<Driver>();
         driver.Medical = medical;
         driver.Rewarded = rewarded;
@@ -109,7 +109,7 @@ public sealed class PatientWindowTests
             var game = GameSceneBuilder.Create(new GameSetup { Headless = true, Sounds = false, Record = storage, DataFolder = dir.Path });
             var host = new HeadlessHost(game.Scene);
             Assert.True(host.RunUntil(() => game.Game.gameState == GameState.Ready, 600), "the main screen did not come");
-            var medical = MedicalManager.Build(game.Scene, new UiKit(game.Sprites), game.Ui.MainUIObject, MedicalManager.DefaultBoxPosition, game.Ui.Main.alerts, game.Ui.Main);
+            var medical = MedicalManager.instance!;
             host.Step();
             // The first chapter's ten stages cleared one after the other.
             for (int stage = 0; stage < 10; stage++)

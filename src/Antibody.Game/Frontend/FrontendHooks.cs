@@ -94,6 +94,9 @@ public sealed class FrontendHooks : PlayFlowHooks
 
     public override void SaveData() => Persistence.TimeManager.instance?.SaveData();
 
+    public override void MedicalUpdateWave() => Collections.MedicalManager.instance?.UpdateWave();
+    public override void MedicalUpdateData() => Collections.MedicalManager.instance?.UpdateData();
+
     public override void SendEvent(string eventName) => SDKManager_Velto.instance?.SendEvent(eventName);
 
     public override void ShowVideoAds(Action complete, Action fail)

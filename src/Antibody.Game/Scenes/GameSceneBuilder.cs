@@ -101,6 +101,7 @@ public static class GameSceneBuilder
         ads.BuildOverlay(kit);
 
         Link(flow, cell, ui, hearts);
+        var medical = Collections.MedicalManager.Build(scene, kit, ui.MainUIObject, Collections.MedicalManager.DefaultBoxPosition, ui.Main.alerts, ui.Main);
         flow.Game.ItemUI = itemGauges.GameObject;
         var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
         DailyRewardPopup.Build(scene, kit, hearts);
@@ -152,9 +153,9 @@ public static class GameSceneBuilder
             Jar = () => wallet.JarButton?.Rect,
             CellTab = () => ui.Enchant.CellTabButton?.Rect,
             FirePowerBuy = () => ui.Enchant.Rows[(int)EnchantType.FirePower].Button?.Rect,
-            Patient = () => null,
+            Patient = () => medical.ViewPatient,
             BanJrEntry = () => banJr?.Button.Rect,
-            PatientPopupShowing = () => false,
+            PatientPopupShowing = () => medical.PartientUI?.isPopup ?? false,
         });
 
         if (setup.Stage is int stage)

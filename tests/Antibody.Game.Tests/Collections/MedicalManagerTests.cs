@@ -25,7 +25,7 @@ public sealed class MedicalManagerTests
         {
             var f = new GameSceneFixture(stage: 1);
             var kit = new UiKit(f.Game.Sprites);
-            var m = MedicalManager.Build(f.Scene, kit, f.Game.Ui.MainUIObject, MedicalManager.DefaultBoxPosition, f.Game.Ui.Main.alerts, f.Game.Ui.Main);
+            var m = MedicalManager.instance!; // built with the scene
             var data = f.Game.Flow.Data;
             if (openstages.Length > 0) data.OpenDB.dataArray = Rows(openstages);
             f.WaitForMainScreen();
@@ -184,7 +184,7 @@ public sealed class MedicalManagerTests
         Assert.Equal(MedicalManager.Rewarded, w.Data.medicalOpen[0]);
         Assert.Equal(1, w.Data.minimiOpen[(int)MinimiType.Ban_Jr]);
         Assert.True(w.M.RewardNotMinimi!.ActiveSelf);
-        Assert.Equal("5 NEW JEWELS", w.M.RewardJewel!.Text);
+        Assert.Equal(Antibody.Game.Localisation.LanguageSettingManager.Get("NewJewels", "5"), w.M.RewardJewel!.Text);
         Assert.True(w.Dot, "the second patient's reward is not announced");
         Assert.Equal(1, w.M.viewPatientNum);
         w.TakeReward();

@@ -35,6 +35,7 @@ public sealed partial class TextCoverageTests
         ["Boss"] = [LanguageType.French, LanguageType.German, LanguageType.Italian],
         ["Video"] = [LanguageType.German, LanguageType.Italian],
         ["No"] = [LanguageType.Spanish, LanguageType.Italian],
+        ["Patients"] = [LanguageType.French],
     };
 
     // A literal key handed to a lookup: GetStr("K", LanguageSettingManager.Get("K", Texts.Get("K", the screens' T("K", …)
