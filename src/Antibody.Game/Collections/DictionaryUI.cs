@@ -544,6 +544,8 @@ public sealed class DictionaryUI : Component
             kit.Image(back.GameObject, "Lock", "icon/lock", new Vector2(0f, 20f), new Vector2(90f, 90f)).Color = new Color(1f, 1f, 1f, 0.5f);
             BuildEntry(kit, ui, content.GameObject, k, at);
         }
+        // Found now: the play flow redraws the list after every play, also before the list was ever opened.
+        ui.FindSliders();
         popups.Register(PopupType.Dictionary, GameUi.PopupAnimator(listObj));
 
         BuildPage(kit, ui, popups);

@@ -29,6 +29,8 @@ internal sealed class DictionaryScene
     public GameManager Flow => F.Flow;
     public HeadlessHost Host => F.Host;
     public Antibody.Game.Economy.DataManager Data => F.Game.Data;
+    /// <summary>The scene's red dots (the set the dictionary writes into).</summary>
+    public Antibody.Game.Economy.IRedDots Alerts => Dictionary.alerts;
 
     public void WaitForMainScreen() => F.WaitForMainScreen();
 
@@ -60,7 +62,7 @@ internal sealed class DictionaryScene
         {
             if (p != null && p.obj.GameObject.Name == name) return p.obj.Transform;
         }
-        return F.Game.Ui.IngameUIObject.Transform.Find(name);
+        return F.Game.Ui.IngameUIObject.Transform.Find(name) ?? F.Game.Ui.MainUIObject.Transform.Find(name);
     }
 }
 
