@@ -61,7 +61,8 @@ public static class CapsuleArt
 
     private static SkeletonData Build()
     {
-        const float halfW = PillWidth / 4f; // each half's centre sits a quarter of the pill from the middle
+        // Each half's centre sits a quarter of the pill from the middle; moves are keyed as offsets from there.
+        const float halfW = PillWidth / 4f;
         var b = new SkeletonBuilder("Capsule")
             .Bone("root")
             .Bone("glow", "root")
@@ -86,7 +87,7 @@ public static class CapsuleArt
         b.Animation(Idle, 2f, a => a
             .Rotate("pill", (0f, -6f, PuppetCurve.EaseInOut), (1f, 6f, PuppetCurve.EaseInOut), (2f, -6f))
             .Translate("pill", (0f, 0f, 0f, PuppetCurve.EaseInOut), (1f, 0f, 18f, PuppetCurve.EaseInOut), (2f, 0f, 0f))
-            .Translate("cap", (0f, -halfW, 0f))
+            .Translate("cap", (0f, 0f, 0f))
             .Rotate("cap", (0f, 0f))
             .Scale("glow", (0f, 0.9f, 0.9f, PuppetCurve.EaseInOut), (1f, 1.05f, 1.05f, PuppetCurve.EaseInOut), (2f, 0.9f, 0.9f))
             .Color("glow", (0f, Color.White.WithAlpha(0.45f)))
@@ -97,7 +98,7 @@ public static class CapsuleArt
         b.Animation(Spin, SpinTurn, a => a
             .Rotate("pill", (0f, 0f), (SpinTurn / 3f, -120f), (SpinTurn * 2f / 3f, -240f), (SpinTurn, -360f))
             .Translate("pill", (0f, 0f, 0f))
-            .Translate("cap", (0f, -halfW, 0f))
+            .Translate("cap", (0f, 0f, 0f))
             .Rotate("cap", (0f, 0f))
             .Scale("pill", (0f, 1f, 1f), (SpinTurn / 2f, 1.08f, 1.08f), (SpinTurn, 1f, 1f))
             .Scale("glow", (0f, 1.1f, 1.1f), (SpinTurn / 2f, 1.3f, 1.3f), (SpinTurn, 1.1f, 1.1f))
@@ -110,17 +111,17 @@ public static class CapsuleArt
             string n = m.ToString(CultureInfo.InvariantCulture);
             b.Animation(n, LandTime, a => a
                 // The last half-turn slows to a stop with a little overshoot.
-                .Rotate("pill", (0f, 0f, PuppetCurve.EaseOut), (0.35f, -185f, PuppetCurve.EaseInOut), (0.5f, -180f))
+                .Rotate("pill", (0f, 0f, PuppetCurve.EaseOut), (0.12f, -120f, PuppetCurve.EaseOut), (0.24f, -240f, PuppetCurve.EaseOut), (0.38f, -365f, PuppetCurve.EaseInOut), (0.5f, -360f))
                 .Scale("pill", (0f, 1f, 1f), (0.45f, 1f, 1f, PuppetCurve.EaseOut), (0.55f, 1.15f, 0.85f, PuppetCurve.EaseOut), (0.75f, 1f, 1f))
-                .Translate("pill", (0f, 0f, 0f), (0.5f, 0f, 0f, PuppetCurve.EaseOut), (0.9f, 0f, -60f))
-                // The pill lies upside down now: the cap is on the right and pops off up and away.
-                .Translate("cap", (0f, -halfW, 0f), (0.55f, -halfW, 0f, PuppetCurve.EaseOut), (1f, -halfW - 120f, -260f))
-                .Rotate("cap", (0f, 0f), (0.55f, 0f, PuppetCurve.EaseOut), (1f, 70f))
+                // The cap pops off up and away to the left; the body slides to the middle, below the multiplier.
+                .Translate("pill", (0f, 0f, 0f), (0.55f, 0f, 0f, PuppetCurve.EaseOut), (0.95f, -halfW, -70f))
+                .Translate("cap", (0f, 0f, 0f), (0.55f, 0f, 0f, PuppetCurve.EaseOut), (1f, -150f, 280f))
+                .Rotate("cap", (0f, 0f), (0.55f, 0f, PuppetCurve.EaseOut), (1f, 60f))
                 .Color("cap", (0f, Color.White), (0.75f, Color.White), (1.05f, Color.White.WithAlpha(0f)))
-                .Scale("glow", (0f, 1.1f, 1.1f), (0.55f, 1.1f, 1.1f, PuppetCurve.EaseOut), (0.9f, 2f, 2f))
+                .Scale("glow", (0f, 1.1f, 1.1f), (0.55f, 1.1f, 1.1f, PuppetCurve.EaseOut), (0.9f, 1.6f, 1.6f))
                 .Color("glow", (0f, Color.White.WithAlpha(0.8f)), (0.55f, Color.White.WithAlpha(1f)), (1.4f, Color.White.WithAlpha(0.7f)))
                 .Attachment("number", (0f, null), (0.6f, "x" + n))
-                .Translate("number", (0f, 0f, -40f), (0.6f, 0f, -40f, PuppetCurve.EaseOut), (1f, 0f, 120f))
+                .Translate("number", (0f, 0f, -40f), (0.6f, 0f, -40f, PuppetCurve.EaseOut), (1f, 0f, 130f))
                 .Scale("number", (0f, 0.2f, 0.2f), (0.6f, 0.2f, 0.2f, PuppetCurve.EaseOut), (0.95f, 1.25f, 1.25f, PuppetCurve.EaseInOut), (1.2f, 1f, 1f)));
         }
         return b.Build();
@@ -173,7 +174,11 @@ public static class CapsuleArt
             new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp);
         c.DrawCircle(r, r, r, p);
         // Rays.
-        using var ray = new SKPaint { IsAntialias = true, Color = new SKColor(255, 250, 220, 90) };
+        // Rays that fade out before the picture's edge.
+        using var ray = new SKPaint { IsAntialias = true };
+        ray.Shader = SKShader.CreateRadialGradient(new SKPoint(0, 0), r * 0.98f,
+            new[] { new SKColor(255, 250, 220, 110), new SKColor(255, 250, 220, 60), new SKColor(255, 250, 220, 0) },
+            new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp);
         for (int i = 0; i < 12; i++)
         {
             c.Save();

@@ -33,6 +33,10 @@ public sealed class DictionaryUI : Component
     /// <summary>Radius of a germ's core body in its skeleton's units.</summary>
     public const float BodyRadiusUnits = LookUnits.GermRadius * 6.25f;
 
+    /// <summary>The enemy puppet's bone that carries its health number, its place and scale on the page (root units).</summary>
+    public const string TextBone = "text";
+    public const float NumberY = -0.2f, NumberScale = 0.13f;
+
     public const string AlertKey = "EtcBtnDictionary", BossAlertKey = "EnemyInfoBoss", GetAlertKey = "EnemyInfoGet";
 
     /// <summary>The milestone table: kills of milestone r, jewels it pays.</summary>
@@ -259,6 +263,13 @@ public sealed class DictionaryUI : Component
                     any = true;
                 }
                 if (!any) break;
+            }
+            // The health sits small on the lower belly, so the page shows the germ's face (in play it is read from afar).
+            var textBone = skeleton.FindBone(TextBone);
+            if (textBone != null)
+            {
+                textBone.Y = NumberY;
+                textBone.ScaleX = textBone.ScaleY = NumberScale;
             }
             var figure = hold != null ? (hold.shaken ?? hold.Transform) : skeleton.Transform;
             figure.LocalPosition = new Vector3(0f, FigureHeight(num), figure.LocalPosition.Z);
@@ -664,7 +675,7 @@ public sealed class DictionaryUI : Component
         ex.UseUnscaledTime = true;
         ui.explosionSkeleton = ex;
         exRect.GameObject.SetActive(false);
-        UiKit.Label(panel, "HoldHint", new Vector2(0f, -30f), new Vector2(800f, 50f), T("DictionaryHold", "Hold the germ to attack it!"), 32f, Color.White.WithAlpha(0.8f));
+        UiKit.Label(panel, "HoldHint", new Vector2(0f, 530f), new Vector2(800f, 50f), T("DictionaryHold", "Hold the germ to attack it!"), 32f, Color.White.WithAlpha(0.8f));
 
         ui.nametext = UiKit.Label(panel, "Name", new Vector2(0f, -120f), new Vector2(880f, 90f), "", 64f, ui.LineColor, 6f);
         ui.infotext = UiKit.Label(panel, "Info", new Vector2(0f, -240f), new Vector2(880f, 130f), "", 38f, ui.LineColor, 4f);
