@@ -90,6 +90,8 @@ public sealed class CapsuleTests
         Assert.Equal(before, data.Gold);
         Assert.Equal("100", data.Ingame_Gold);
 
+        // Waiting for the tap, the bobbing capsule and its screen make nothing.
+        Assert.Equal(0L, Allocations.PerRound(() => d.Host.Step()));
         var capsuleRect = capsule.skeleton!.GetComponent<UiRect>()!;
         d.Host.Pointer.TapUi(capsuleRect);
         d.Host.RunSeconds(1f);

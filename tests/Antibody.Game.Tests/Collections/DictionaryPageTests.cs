@@ -165,4 +165,18 @@ public sealed class DictionaryPageTests
     }
 
     private static string EnemyLookName(bool boss) => boss ? EnemyLooks.BossSkin : EnemyLooks.NormalSkin;
+
+    [Fact]
+    public void The_list_and_an_open_page_allocate_nothing_per_frame_while_untouched()
+    {
+        var d = MainScreen();
+        for (int k = 0; k < DictionaryUI.Kinds; k++) d.Data.enemyOpen[k] = 10 + k;
+        d.Dictionary.UpdateData();
+        d.F.Game.Ui.Popups.ShowPopup(PopupType.Dictionary);
+        d.Host.RunSeconds(0.5f);
+        Assert.Equal(0L, Allocations.PerRound(() => d.Host.Step()));
+
+        d.OpenPage(kind: 6, kills: 1234, boss: 1);
+        Assert.Equal(0L, Allocations.PerRound(() => d.Host.Step()));
+    }
 }
