@@ -265,12 +265,13 @@ public sealed class DictionaryUI : Component
                 if (!any) break;
             }
             // The health sits small on the lower belly, so the page shows the germ's face (in play it is read from afar).
-            var textBone = skeleton.FindBone(TextBone);
+            var textBone = skeleton.HasBone(TextBone) ? skeleton.FindBone(TextBone) : null;
             if (textBone != null)
             {
                 textBone.Y = NumberY;
                 textBone.ScaleX = textBone.ScaleY = NumberScale;
             }
+            FitFigure(skeleton);
             var figure = hold != null ? (hold.shaken ?? hold.Transform) : skeleton.Transform;
             figure.LocalPosition = new Vector3(0f, FigureHeight(num), figure.LocalPosition.Z);
             if (hold != null) FitHitArea(hold.GameObject, boss);
@@ -289,6 +290,18 @@ public sealed class DictionaryUI : Component
             enemySkeleton.UpdateHealth(enemySkeleton.Hp);
         }
         UpdateAlert();
+    }
+
+    /// <summary>Scale of the spinning germ's bar in the dictionary: in play it reaches across the field.</summary>
+    public const float BarScale = 0.3f;
+
+    /// <summary>The spinning germ's bar lies across the figure, short enough to stay in its frame.</summary>
+    private static void FitFigure(Puppet p)
+    {
+        if (!p.HasBone(EnemyLooks.BarBone)) return;
+        var bar = p.FindBone(EnemyLooks.BarBone)!;
+        bar.Rotation = 90f;
+        bar.ScaleX = bar.ScaleY = BarScale;
     }
 
     private static string[] EyeSlots(int k) =>
@@ -570,7 +583,7 @@ public sealed class DictionaryUI : Component
             PopupUI.instance?.ShowPopup(PopupType.Dictionary);
         });
         var icon = UiFactory.CreateRect(button.GameObject, "Figure", new Vector2(0f, 4f), new Vector2(100f, 100f));
-        Figure(icon.GameObject, 0, 0.18f);
+        Figure(icon.GameObject, 0, 0.11f);
         UiKit.Label(button.GameObject, "Caption", new Vector2(0f, -62f), new Vector2(200f, 44f), T("DictionaryBtn", "GERMS"), 30f);
         ui.mainDot = kit.Image(button.GameObject, "RedDot", "ui/red_dot", new Vector2(56f, 56f), new Vector2(44f, 44f)).GameObject;
         ui.mainDot.SetActive(false);
@@ -587,9 +600,9 @@ public sealed class DictionaryUI : Component
         var entry = UiFactory.CreateButton(content, EnemyTypes.NameOf((EnemyType)k), at, EntrySize, () => ui.OnInfo(kind));
         entry.GetComponent<UiImage>()!.Sprite = kit.Sprite("ui/panel");
         // Child 0 the figure, 1 the name, 2 the kills, 3 the bar's holder (its child 0 the bar), 4 the red dot.
-        var figure = UiFactory.CreateRect(entry.GameObject, "Figure", new Vector2(0f, 50f), new Vector2(160f, 160f));
-        Figure(figure.GameObject, k, 0.3f);
-        var name = UiKit.Label(entry.GameObject, "Name", new Vector2(0f, -62f), new Vector2(210f, 44f), TextsOf(k)[0], 28f);
+        var figure = UiFactory.CreateRect(entry.GameObject, "Figure", new Vector2(0f, 40f), new Vector2(160f, 160f));
+        Figure(figure.GameObject, k, 0.17f);
+        var name = UiKit.Label(entry.GameObject, "Name", new Vector2(0f, -62f), new Vector2(214f, 44f), TextsOf(k)[0], 25f);
         name.RaycastTarget = false;
         var divider = UiFactory.CreateImage(entry.GameObject, "Divider", new Vector2(0f, -88f), new Vector2(170f, 4f), new Color(0.2f, 0.25f, 0.42f, 0.35f));
         divider.RaycastTarget = false;
@@ -610,6 +623,7 @@ public sealed class DictionaryUI : Component
         p.AnimationState.SetAnimation(0, "body", true);
         p.AnimationState.SetAnimation(1, "idle_eye", true);
         p.UseUnscaledTime = true;
+        FitFigure(p);
         go.AddComponent<UiPuppetFade>();
         // The list shows the kind, not a health number.
         for (int d = 0; d < EnemyLooks.DigitSlots.Length; d++) p.FindSlot(EnemyLooks.DigitSlots[d])?.SetAttachment(null);
