@@ -29,13 +29,13 @@ public sealed class DictionaryUI : Component
     /// <summary>Skeleton scale of the figure: normal page, boss page.</summary>
     public const float NormalScale = 0.5f, BossScale = 0.7f;
     /// <summary>Canvas pixels per skeleton unit of the page's figure.</summary>
-    public const float UnitPixels = 256f;
+    public const float UnitPixels = 216f;
     /// <summary>Radius of a germ's core body in its skeleton's units.</summary>
     public const float BodyRadiusUnits = LookUnits.GermRadius * 6.25f;
 
     /// <summary>The enemy puppet's bone that carries its health number, its place and scale on the page (root units).</summary>
     public const string TextBone = "text";
-    public const float NumberY = -0.2f, NumberScale = 0.13f;
+    public const float NumberY = -0.2f, NumberScale = 0.12f;
 
     public const string AlertKey = "EtcBtnDictionary", BossAlertKey = "EnemyInfoBoss", GetAlertKey = "EnemyInfoGet";
 
@@ -583,7 +583,7 @@ public sealed class DictionaryUI : Component
             PopupUI.instance?.ShowPopup(PopupType.Dictionary);
         });
         var icon = UiFactory.CreateRect(button.GameObject, "Figure", new Vector2(0f, 4f), new Vector2(100f, 100f));
-        Figure(icon.GameObject, 0, 0.11f);
+        Figure(icon.GameObject, 0, 0.13f);
         UiKit.Label(button.GameObject, "Caption", new Vector2(0f, -62f), new Vector2(200f, 44f), T("DictionaryBtn", "GERMS"), 30f);
         ui.mainDot = kit.Image(button.GameObject, "RedDot", "ui/red_dot", new Vector2(56f, 56f), new Vector2(44f, 44f)).GameObject;
         ui.mainDot.SetActive(false);
@@ -601,7 +601,7 @@ public sealed class DictionaryUI : Component
         entry.GetComponent<UiImage>()!.Sprite = kit.Sprite("ui/panel");
         // Child 0 the figure, 1 the name, 2 the kills, 3 the bar's holder (its child 0 the bar), 4 the red dot.
         var figure = UiFactory.CreateRect(entry.GameObject, "Figure", new Vector2(0f, 40f), new Vector2(160f, 160f));
-        Figure(figure.GameObject, k, 0.17f);
+        Figure(figure.GameObject, k, 0.2f);
         var name = UiKit.Label(entry.GameObject, "Name", new Vector2(0f, -62f), new Vector2(214f, 44f), TextsOf(k)[0], 25f);
         name.RaycastTarget = false;
         var divider = UiFactory.CreateImage(entry.GameObject, "Divider", new Vector2(0f, -88f), new Vector2(170f, 4f), new Color(0.2f, 0.25f, 0.42f, 0.35f));
@@ -662,7 +662,7 @@ public sealed class DictionaryUI : Component
         var frame = UiFactory.CreateImage(panel, "Line", new Vector2(0f, 250f), new Vector2(860f, 640f), ui.LineColor, kit.Sprite("ui/bar_frame"));
         frame.RaycastTarget = false;
         ui.line = frame;
-        var stage = UiFactory.CreateRect(panel, "FigureStage", new Vector2(0f, 100f), new Vector2(860f, 560f));
+        var stage = UiFactory.CreateRect(panel, "FigureStage", new Vector2(0f, 80f), new Vector2(860f, 560f));
         var figureRect = UiFactory.CreateRect(stage.GameObject, "Figure", new Vector2(0f, 150f), new Vector2(HitSize(false), HitSize(false)));
         var hit = figureRect.GameObject.AddComponent<UiImage>();
         hit.Color = Color.Clear;
@@ -689,7 +689,7 @@ public sealed class DictionaryUI : Component
         ex.UseUnscaledTime = true;
         ui.explosionSkeleton = ex;
         exRect.GameObject.SetActive(false);
-        UiKit.Label(panel, "HoldHint", new Vector2(0f, 530f), new Vector2(800f, 50f), T("DictionaryHold", "Hold the germ to attack it!"), 32f, Color.White.WithAlpha(0.8f));
+        UiKit.Label(panel, "HoldHint", new Vector2(0f, -42f), new Vector2(800f, 50f), T("DictionaryHold", "Hold the germ to attack it!"), 32f, Color.White.WithAlpha(0.8f));
 
         ui.nametext = UiKit.Label(panel, "Name", new Vector2(0f, -120f), new Vector2(880f, 90f), "", 64f, ui.LineColor, 6f);
         ui.infotext = UiKit.Label(panel, "Info", new Vector2(0f, -240f), new Vector2(880f, 130f), "", 38f, ui.LineColor, 4f);
