@@ -302,7 +302,16 @@ public sealed class CapsuleSparks : Component
     public void Stop()
     {
         _t = -1f;
-        for (int i = 0; i < _sparks.Length; i++) _sparks[i].GameObject.SetActive(false);
+        // Back to the resting state, so a later result starts from the same sparks as the first.
+        for (int i = 0; i < _sparks.Length; i++)
+        {
+            var s = _sparks[i];
+            s.Rect.AnchoredPosition = Vector2.Zero;
+            s.Transform.LocalRotation = 0f;
+            s.Transform.LocalScale = Vector3.One;
+            s.Color = s.Color.WithAlpha(1f);
+            s.GameObject.SetActive(false);
+        }
     }
 
     protected override void Update()

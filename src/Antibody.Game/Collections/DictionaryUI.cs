@@ -689,7 +689,7 @@ public sealed class DictionaryUI : Component
         ex.UseUnscaledTime = true;
         ui.explosionSkeleton = ex;
         exRect.GameObject.SetActive(false);
-        UiKit.Label(panel, "HoldHint", new Vector2(0f, -42f), new Vector2(800f, 50f), T("DictionaryHold", "Hold the germ to attack it!"), 32f, Color.White.WithAlpha(0.8f));
+        UiKit.Label(panel, "HoldHint", new Vector2(0f, -42f), new Vector2(800f, 50f), T("DictionaryHold", "Hold the mouse on the germ to attack it!"), 32f, Color.White.WithAlpha(0.8f));
 
         ui.nametext = UiKit.Label(panel, "Name", new Vector2(0f, -120f), new Vector2(880f, 90f), "", 64f, ui.LineColor, 6f);
         ui.infotext = UiKit.Label(panel, "Info", new Vector2(0f, -240f), new Vector2(880f, 130f), "", 38f, ui.LineColor, 4f);

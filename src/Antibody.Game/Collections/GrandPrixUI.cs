@@ -228,7 +228,7 @@ public sealed class GrandPrixUI : Component
         var sparks = UiFactory.CreateRect(panel, "Sparks", new Vector2(0f, 120f), new Vector2(10f, 10f));
         ui.particle = sparks.GameObject.AddComponent<CapsuleSparks>();
         ui.particle.Build(30, new[] { UiKit.Gold, Color.White, Color.Hex("#FF6B7A") }, 64f);
-        var hint = UiKit.Label(panel, "TapHint", new Vector2(0f, -260f), new Vector2(900f, 90f), T("CapsuleTap", "TAP THE CAPSULE!"), 64f);
+        var hint = UiKit.Label(panel, "TapHint", new Vector2(0f, -260f), new Vector2(900f, 90f), T("CapsuleTap", "CLICK THE CAPSULE!"), 64f);
         ui.tapHint = hint.GameObject;
         ui.capsulePanel = panel;
         panel.SetActive(false);

@@ -10,8 +10,6 @@ namespace Antibody.Game.Frontend;
 /// strip and counters, the in-play HUD and result strip, the rising texts, ads and analytics.
 /// The red dots are the scene's one set; saving goes to the record. The main screen's companion list and
 /// its trial offer are driven from here, and the flying companions are set up again after each play.
-/// Collections are not part of this build: the plays toward the capsule are counted and kept in the
-/// record, but no capsule draw runs, so the result's video bonus always pays three times.
 /// </summary>
 public sealed class FrontendHooks : PlayFlowHooks
 {
@@ -89,8 +87,17 @@ public sealed class FrontendHooks : PlayFlowHooks
     /// <summary>Finished plays toward the capsule (kept in the record as "SaveGrandPrix").</summary>
     public override int gamePlay { get; set; }
 
-    /// <summary>No capsule in this build.</summary>
-    public override bool HasCapsule => false;
+    /// <summary>The enemy dictionary, redrawn after every play (null until built).</summary>
+    public Collections.DictionaryUI? dictionary;
+    /// <summary>The capsule of the result screen (null until built: then the video bonus always pays).</summary>
+    public Collections.GrandPrixUI? grandPrix;
+
+    public override void CapsuleUpdateUI(GameState state) => grandPrix?.UpdateUI(state);
+    public override void IdleCapsule() => grandPrix?.IdleCapsule();
+    public override void DictionaryUpdateData() => dictionary?.UpdateData();
+
+    /// <summary>The capsule replaces the video bonus every fifth play once it is built.</summary>
+    public override bool HasCapsule => grandPrix != null;
 
     public override void SaveData() => Persistence.TimeManager.instance?.SaveData();
 

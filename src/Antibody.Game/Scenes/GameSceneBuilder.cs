@@ -110,6 +110,16 @@ public static class GameSceneBuilder
         var skins = SkinChangeUI.Build(scene, kit, hearts.alerts);
         AddMinimiPopup.Build(kit, skins);
         JewelShopPopup.Build(kit, ads);
+        // The enemy dictionary (its button on the main screen) and the capsule of the result screen.
+        var dictionary = Collections.DictionaryUI.Build(kit, hearts.alerts, ui.MainUIObject, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-110f, -1330f));
+        Collections.DictionaryUI.DictionaryStr = static num => LanguageSettingManager.instance?.GetDictionaryStr(num);
+        var grandPrix = Collections.GrandPrixUI.Build(kit, ui.IngameUIObject);
+        if (flow.Game.hooks is FrontendHooks frontHooks)
+        {
+            frontHooks.dictionary = dictionary;
+            frontHooks.grandPrix = grandPrix;
+        }
+        flow.Game.DictionUI = dictionary.GameObject;
         // The companion list and the upgrade panels keep the skin and companion red dots up to date.
         ui.Main.skinChange = skins;
         ui.Enchant.skins = skins;

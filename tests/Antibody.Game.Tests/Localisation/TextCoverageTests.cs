@@ -36,6 +36,8 @@ public sealed partial class TextCoverageTests
         ["Video"] = [LanguageType.German, LanguageType.Italian],
         ["No"] = [LanguageType.Spanish, LanguageType.Italian],
         ["Patients"] = [LanguageType.French],
+        ["CapsuleGauge"] = [LanguageType.French],
+        ["DictionaryNormal"] = [LanguageType.French, LanguageType.Spanish, LanguageType.German, LanguageType.Turkish, LanguageType.Portuguese],
     };
 
     // A literal key handed to a lookup: GetStr("K", LanguageSettingManager.Get("K", Texts.Get("K", the screens' T("K", …)
