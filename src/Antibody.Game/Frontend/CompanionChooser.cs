@@ -36,7 +36,11 @@ public sealed class MinimiPreviewUI : Component
     /// <summary>Height the marker stands above its entry.</summary>
     public static readonly Vector2 Extra = new(0f, 40f);
 
-    protected override void Start() => ResetObj();
+    /// <summary>Hidden at first unless an offer marked an entry before the list was first shown.</summary>
+    protected override void Start()
+    {
+        if (!isSelect) ResetObj();
+    }
 
     /// <summary>Marks child <paramref name="num"/> of the list (nothing for a child the list does not have).</summary>
     public void SelectObj(int num)
@@ -98,7 +102,7 @@ public static class CompanionChooser
     /// </summary>
     public const float IconSize = 96f, Step = 144f;
     /// <summary>The visible window of the row and the row's length (a little room after the last entry).</summary>
-    public static readonly Vector2 ViewportSize = new(1040f, 200f);
+    public static readonly Vector2 ViewportSize = new(1040f, 186f);
     public const float ContentWidth = Step * 10f + 30f;
 
     /// <summary>The parts the main screen drives.</summary>

@@ -401,13 +401,13 @@ public sealed class EnchantUI : Component
     };
 
     /// <summary>Height of the tab bar along the screen's bottom edge, and the height of each panel above it.</summary>
-    public const float TabBarHeight = 160f;
-    public static readonly float[] PanelHeights = { 350f, 470f, 230f };
+    public const float TabBarHeight = 150f;
+    public static readonly float[] PanelHeights = { 350f, 440f, 230f };
     /// <summary>Width of the panels and the size of an upgrade card (two side by side).</summary>
     public const float PanelWidth = 1060f;
     public static readonly Vector2 CardSize = new(500f, 190f);
     /// <summary>Bottom edge of the panels: just over the tab bar.</summary>
-    public const float PanelBottom = TabBarHeight + 12f;
+    public const float PanelBottom = TabBarHeight + 10f;
 
     private static readonly (string Icon, string Key, string English)[] TabLooks =
     {
@@ -531,7 +531,7 @@ public sealed class EnchantUI : Component
         panel.Place(new Vector2(0.5f, 0f), new Vector2(0f, PanelBottom + h * 0.5f), new Vector2(PanelWidth, h));
         var body = panel.GameObject;
         var alerts = ui.main?.Alerts;
-        float cardsY = p switch { 0 => h * 0.5f - 15f - CardSize.Y * 0.5f, 1 => -h * 0.5f + 15f + CardSize.Y * 0.5f, _ => 0f };
+        float cardsY = p switch { 0 => h * 0.5f - 15f - CardSize.Y * 0.5f, 1 => -h * 0.5f + 12f + CardSize.Y * 0.5f, _ => 0f };
         for (int r = 0; r < types.Length; r++) BuildRow(kit, body, ui, enchant, types[r], new Vector2(-260f + 520f * r, cardsY));
         if (p == 0)
         {
@@ -543,8 +543,8 @@ public sealed class EnchantUI : Component
         if (p == 1)
         {
             var main = ui.main!;
-            float lineY = h * 0.5f - 40f;
-            var chooser = CompanionChooser.Build(kit, body, main, new Vector2(0f, lineY - 25f - 10f - CompanionChooser.ViewportSize.Y * 0.5f), new Vector2(-120f, lineY));
+            float lineY = h * 0.5f - 34f;
+            var chooser = CompanionChooser.Build(kit, body, main, new Vector2(0f, lineY - 25f - CompanionChooser.ViewportSize.Y * 0.5f), new Vector2(-120f, lineY));
             ui.Chooser = chooser;
             ui.MinimiCount_Text = UiKit.Label(body, "MinimiCount_Text", new Vector2(300f, lineY), new Vector2(200f, 60f), "-", 44f, UiKit.Jewel);
             var add = kit.Button(body, "AddMinimiBtn", new Vector2(450f, lineY), new Vector2(84f, 84f), "ui/button_round", "", 10f,

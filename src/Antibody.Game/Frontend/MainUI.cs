@@ -405,6 +405,7 @@ public sealed class MainUI : Manager<MainUI>
         bool chosen = CompanionControl.IsKind(data.MinimiType);
         CompanionControl.ShowGroup(Scene, chosen);
         ShowChosen(chosen);
+        if (chosen) ShowFigure(data.MinimiType);
         SetAddButton(chosen && !(Game is { isPreview: true } g && g.previewNum == (int)data.MinimiType));
         int trial = Game?.previewNum ?? -1;
         for (int p = 0; p < MinimiEntries.Count; p++)

@@ -18,7 +18,7 @@ public static class QuitPopup
         var go = UiFactory.CreateStretched(popups.GameObject, Name).GameObject;
         UiKit.Backdrop(go, "Backdrop", UiKit.Dim, blocks: true);
         var p = kit.Panel(go, "Panel", new Vector2(0f, 40f), new Vector2(860f, 560f)).GameObject;
-        kit.Image(p, "Icon", "icon/back", new Vector2(0f, 160f), new Vector2(120f, 120f));
+        kit.Image(p, "Icon", "icon/back", new Vector2(0f, 160f), new Vector2(120f, 120f)).Color = Color.Hex("#33406B");
         UiKit.Label(p, "Popup_RealyCloseText", new Vector2(0f, 10f), new Vector2(780f, 130f),
             WalletPanels.T("RealyClose", "Quit the game?"), 60f, Color.Hex("#33406B")).Block.OutlineWidth = 0f;
         kit.Button(p, "NoBtn", new Vector2(-200f, -170f), new Vector2(350f, 150f), "ui/button_secondary", WalletPanels.T("No", "NO"), 60f,
