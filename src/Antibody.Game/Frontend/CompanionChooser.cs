@@ -97,13 +97,14 @@ public static class CompanionChooser
     public const float SelectedIconScale = 1.4f, UnselectedIconScale = 1.2f;
 
     /// <summary>
-    /// The icon's size at scale 1 and the slot each entry takes in the row: narrow enough that the row's far
-    /// end (3.15 widths of a plain entry in) shows the last kind whole.
+    /// The icon's size at scale 1, the slot each entry takes in the row and the room before the first: the
+    /// first kind shows whole at the row's start even when selected, and the row's far end (3.15 widths of a
+    /// plain entry in) shows the last kind whole.
     /// </summary>
-    public const float IconSize = 96f, Step = 144f;
+    public const float IconSize = 96f, Step = 143f, StartPad = 14f;
     /// <summary>The visible window of the row and the row's length (a little room after the last entry).</summary>
     public static readonly Vector2 ViewportSize = new(1040f, 186f);
-    public const float ContentWidth = Step * 10f + 30f;
+    public const float ContentWidth = StartPad + Step * 10f + 16f;
 
     /// <summary>The parts the main screen drives.</summary>
     public sealed class Parts
@@ -193,7 +194,7 @@ public static class CompanionChooser
     private static string TrialText() => Core.Texts.Lookup?.Invoke("PreviewFree") ?? "FREE";
 
     /// <summary>The entry's card centre in the row, for entry position <paramref name="p"/>.</summary>
-    public static float EntryX(int p) => Step * (p + 0.5f);
+    public static float EntryX(int p) => StartPad + Step * (p + 0.5f);
 
     /// <summary>The name shown for a kind ("Fvr_Jr" reads "FVR JR").</summary>
     public static string DisplayName(MinimiType kind) =>

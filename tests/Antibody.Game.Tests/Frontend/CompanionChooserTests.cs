@@ -284,4 +284,29 @@ public sealed class CompanionChooserTests
         Assert.Equal(f.Flow.previewNum >= 0, preview.isSelect);
         Assert.False(f.Flow.isPreview);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void The_row_scrolls_so_the_selected_entry_shows_whole(int selected)
+    {
+        var f = MainScreen();
+        var main = MainScreen(f);
+        main.nowSelectMinimi = selected;
+        if (selected >= 0) main.MinimiScrollParent!.Transform.GetChild(selected).GameObject.GetComponent<Antibody.Engine.UiRect>()!.SetSize(new(CompanionChooser.SelectedSize, CompanionChooser.SelectedSize));
+        main.ResetMinimiScrollWidth();
+        f.Host.RunSeconds(0.5f); // the row's elastic ends may not pull it back
+        float x = main.MinimiScrollParent!.AnchoredPosition.X;
+        if (selected < 3) Assert.Equal(0f, x);
+        else Assert.Equal(main.ScrollX(selected), x, 1);
+        if (selected < 0) return;
+        var view = main.MinimiScroll!.Viewport.CanvasRect;
+        var entry = main.MinimiEntries[selected].Root.CanvasRect;
+        Assert.True(entry.XMin >= view.XMin && entry.XMax <= view.XMax, $"entry {selected} {entry} is cut by the view {view}");
+    }
 }
