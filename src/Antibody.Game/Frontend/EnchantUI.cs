@@ -476,9 +476,9 @@ public sealed class EnchantUI : Component
             image.RaycastTarget = false;
             main.OnSprite[p] = kit.Sprite("ui/button_secondary");
             main.OffSprite[p] = kit.Sprite("ui/panel_dark");
-            var icon = kit.Image(button.GameObject, "Icon", TabLooks[p].Icon, new Vector2(0f, 20f), new Vector2(84f, 84f));
+            var icon = kit.Image(button.GameObject, "Icon", TabLooks[p].Icon, new Vector2(0f, 22f), new Vector2(80f, 80f));
             icon.RaycastTarget = false;
-            var label = UiKit.Label(button.GameObject, "Label", new Vector2(0f, -46f), new Vector2(320f, 40f), T(TabLooks[p].Key, TabLooks[p].English), 30f);
+            var label = UiKit.Label(button.GameObject, "Label", new Vector2(0f, -40f), new Vector2(320f, 40f), T(TabLooks[p].Key, TabLooks[p].English), 30f);
             label.RaycastTarget = false;
             var dot = kit.Image(button.GameObject, "RedDot", "ui/red_dot", new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f - 26f), new Vector2(44f, 44f)).GameObject;
             dot.SetActive(false);
