@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Antibody.Desktop.Tests;
 
-/// <summary>The main screen's companion list in the window: chosen, seen, new, locked and offered kinds side by side.</summary>
+/// <summary>The companion tab's list in the window: chosen, seen, new, locked and offered kinds side by side.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class CompanionChooserWindowTests
 {
@@ -31,13 +31,14 @@ public sealed class CompanionChooserWindowTests
             gm.hooks.PreviewSelect(gm.previewNum);
             main.MinimiSetting();
             main.ResetMinimiScroll();
+            main.OnLowerBtn(2);
             Done = true;
         }
     }
 
     /// <summary>Set COMPANION_SHOT to a path to keep the picture (docs/images/companion-chooser.png is made this way).</summary>
     [WindowFact]
-    public void The_list_sits_under_the_start_hint_with_the_chosen_kind_large_and_the_trial_marked()
+    public void The_list_sits_in_the_companion_tab_with_the_chosen_kind_large_and_the_trial_marked()
     {
         var log = new MemoryLog();
         using var dir = new TempDir();
@@ -54,11 +55,12 @@ public sealed class CompanionChooserWindowTests
         var chooser = game.Ui.Chooser;
         Assert.Equal(MinimiType.Fvr_Jr, main.MinimiEntries[main.nowSelectMinimi].Kind);
         Assert.True(main.PreviewUI!.isSelect, "the trial marker is not shown");
-        // The list stays clear of the stage strip and of the start hint.
-        var panel = chooser.Panel.CanvasRect;
-        var hint = main.TouchHint!.CanvasRect;
+        // The list sits inside the companion panel, which stays below the raised cell and clear of the stage strip.
+        var list = chooser.Panel.CanvasRect;
+        var panel = game.Ui.Enchant.Panels[1]!.GetComponent<UiRect>()!.CanvasRect;
         var strip = game.Ui.StageStrip.GetComponent<UiRect>()!.CanvasRect;
-        Assert.True(panel.YMax < hint.YMin && panel.YMax < strip.YMin && panel.YMin >= 0f, $"list {panel}, hint {hint}, strip {strip}");
+        Assert.True(list.YMin >= panel.YMin && list.YMax <= panel.YMax && list.XMin >= panel.XMin && list.XMax <= panel.XMax, $"list {list} outside its panel {panel}");
+        Assert.True(panel.YMax < strip.YMin && panel.YMin >= 0f, $"panel {panel}, strip {strip}");
         foreach (var e in main.MinimiEntries)
         {
             var r = e.Root.CanvasRect;
@@ -67,7 +69,7 @@ public sealed class CompanionChooserWindowTests
 
         using var bmp = Executable.LoadPng(png);
         Assert.Equal((540, 960), (bmp.Width, bmp.Height));
-        // The bottom strip of the picture (the list) is drawn with many colours: pictures, cards and texts.
-        Assert.True(Executable.DistinctColours(bmp, 20, 960 - 150, 520, 960 - 20) > 50, "the list is not drawn");
+        // The list's part of the picture (y down, half scale) is drawn with many colours: pictures, cards and texts.
+        Assert.True(Executable.DistinctColours(bmp, 20, 960 - (int)(list.YMax * 0.5f), 520, 960 - (int)(list.YMin * 0.5f)) > 50, "the list is not drawn");
     }
 }

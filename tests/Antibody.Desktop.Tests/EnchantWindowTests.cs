@@ -52,13 +52,27 @@ public sealed class EnchantWindowTests
         return null;
     }
 
-    /// <summary>Set ENCHANT_SHOTS to a folder to keep the pictures (docs/images/upgrade-*.png are made this way).</summary>
+    /// <summary>The cell's outline on the canvas (its picture is about 160 canvas pixels across).</summary>
+    private static Rect CellRect(GameScene game)
+    {
+        var cam = game.Scene.MainCamera!;
+        var p = game.Cell.Transform.Position;
+        var c = cam.WorldToCanvas(new System.Numerics.Vector2(p.X, p.Y));
+        return new Rect(c.X - 75f, c.Y - 75f, 150f, 150f);
+    }
+
+    private static bool Apart(Rect a, Rect b) => a.YMax <= b.YMin || b.YMax <= a.YMin || a.XMax <= b.XMin || b.XMax <= a.XMin;
+
+    /// <summary>
+    /// Set ENCHANT_SHOTS to a folder to keep the pictures (docs/images/main-screen.png and tab-*.png are made this way).
+    /// The main screen with its tabs, and each tab open with its panel up and the cell raised above it.
+    /// </summary>
     [WindowTheory]
-    [InlineData(-1, "upgrade-buttons.png")]
-    [InlineData(0, "upgrade-cell.png")]
-    [InlineData(1, "upgrade-companion.png")]
-    [InlineData(2, "upgrade-coin.png")]
-    public void Each_panel_shows_its_two_rows_inside_the_screen(int panel, string name)
+    [InlineData(-1, "main-screen.png")]
+    [InlineData(0, "tab-cell.png")]
+    [InlineData(1, "tab-companion.png")]
+    [InlineData(2, "tab-coin.png")]
+    public void Each_tab_raises_its_panel_clear_of_the_cell_and_inside_the_screen(int panel, string name)
     {
         var log = new MemoryLog();
         using var dir = new TempDir();
@@ -73,30 +87,37 @@ public sealed class EnchantWindowTests
         Assert.True(driver.Done, "the main screen was not reached");
         var ui = game.Ui.Enchant;
         Assert.Equal(panel, ui.OpenPanelIndex);
+        var tabs = Rect(game, "LowerBtnParent").CanvasRect;
+        var cell = CellRect(game);
+        Assert.True(tabs.YMin >= 0f && tabs.XMin >= 0f && tabs.XMax <= 1080f, $"the tabs {tabs} leave the screen");
+        Assert.True(Apart(tabs, cell), $"the tabs {tabs} overlap the cell {cell}");
         if (panel < 0)
         {
-            // The buttons that open the panels sit clear of the start hint, the companion list, the jar and the daily reward.
-            var row = Rect(game, "EnchantButtons").CanvasRect;
-            foreach (var other in new[] { game.Ui.Main.TouchHint!, game.Ui.Chooser.Panel, Rect(game, "DailyJar"), Rect(game, "DailyReward") })
-            {
-                var o = other.CanvasRect;
-                bool apart = row.YMax <= o.YMin || o.YMax <= row.YMin || row.XMax <= o.XMin || o.XMax <= row.XMin;
-                Assert.True(apart, $"the upgrade buttons {row} overlap {other.GameObject.Name} {o}");
-            }
+            // The bare main screen: tabs, start hint, cell, jar and daily reward each in a place of their own.
+            var hint = game.Ui.Main.TouchHint!.CanvasRect;
+            var others = new[] { ("hint", hint), ("cell", cell), ("jar", Rect(game, "DailyJar").CanvasRect), ("daily reward", Rect(game, "DailyReward").CanvasRect) };
+            foreach (var (what, o) in others) Assert.True(Apart(tabs, o), $"the tabs {tabs} overlap the {what} {o}");
+            Assert.True(Apart(hint, cell), $"the start hint {hint} overlaps the cell {cell}");
             return;
         }
+        var body = ui.Panels[panel]!.GetComponent<UiRect>()!.CanvasRect;
+        Assert.True(body.XMin >= 0f && body.XMax <= 1080f && Apart(body, tabs), $"the panel {body} leaves the screen or covers the tabs {tabs}");
+        Assert.True(body.YMax <= cell.YMin + 1f, $"the panel {body} reaches into the raised cell {cell}");
         foreach (var type in EnchantUI.PanelContent[panel].Types)
         {
             var row = ui.Rows[(int)type];
+            var card = row.Button!.Transform.Parent!.GameObject.GetComponent<UiRect>()!.CanvasRect;
             foreach (var label in new[] { row.Lv!, row.Value!, row.Upgrade! })
             {
                 var r = label.Rect.CanvasRect;
-                Assert.True(r.XMin >= 0f && r.XMax <= 1080f && r.YMin >= 0f && r.YMax <= 1920f, $"{label.GameObject.Name} of {type} sticks out: {r}");
+                Assert.True(r.XMin >= card.XMin && r.XMax <= card.XMax && r.YMin >= card.YMin && r.YMax <= card.YMax, $"{label.GameObject.Name} of {type} sticks out of its card: {r} in {card}");
                 Assert.False(string.IsNullOrEmpty(label.Text), $"{label.GameObject.Name} of {type} is empty");
             }
         }
 
         using var bmp = Executable.LoadPng(png);
-        Assert.True(Executable.DistinctColours(bmp, 60, 300, 480, 700) > 50, "the panel is not drawn");
+        // The panel's lower half (the picture is 540 x 960, y down) is drawn with many colours.
+        int y0 = 960 - (int)(body.YMax * 0.5f), y1 = 960 - (int)(body.YMin * 0.5f);
+        Assert.True(Executable.DistinctColours(bmp, 30, y0, 510, y1) > 50, "the panel is not drawn");
     }
 }

@@ -14,14 +14,34 @@ public interface IRedDots
     void Set(string key, bool on);
 }
 
-/// <summary>Red dots kept in memory: what the systems decide, until the alert screen takes over.</summary>
+/// <summary>
+/// Red dots kept in memory: what the systems decide, until the alert screen takes over. Once handed to the
+/// scene's red dots (<see cref="ForwardTo"/>) every switch already on is passed on and every later read and
+/// switch goes there, so the systems that were given this set light the screens' markers.
+/// </summary>
 public sealed class RedDotSet : IRedDots
 {
     private readonly HashSet<string> _on = new(StringComparer.Ordinal);
-    public bool Get(string key) => _on.Contains(key);
+    private IRedDots? _target;
+
+    /// <summary>The red dots this set passes everything to (null: kept here).</summary>
+    public IRedDots? Target => _target;
+
+    public bool Get(string key) => _target?.Get(key) ?? _on.Contains(key);
+
     public void Set(string key, bool on)
     {
+        if (_target != null) { _target.Set(key, on); return; }
         if (on) _on.Add(key); else _on.Remove(key);
+    }
+
+    /// <summary>From now on reads and switches go to <paramref name="target"/>, which takes the keys that are on here.</summary>
+    public void ForwardTo(IRedDots target)
+    {
+        if (ReferenceEquals(target, this) || ReferenceEquals(target, _target)) return;
+        foreach (var key in _on) target.Set(key, true);
+        _on.Clear();
+        _target = target;
     }
 }
 

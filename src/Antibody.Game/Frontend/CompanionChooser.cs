@@ -36,7 +36,11 @@ public sealed class MinimiPreviewUI : Component
     /// <summary>Height the marker stands above its entry.</summary>
     public static readonly Vector2 Extra = new(0f, 40f);
 
-    protected override void Start() => ResetObj();
+    /// <summary>Hidden at first unless an offer marked an entry before the list was first shown.</summary>
+    protected override void Start()
+    {
+        if (!isSelect) ResetObj();
+    }
 
     /// <summary>Marks child <paramref name="num"/> of the list (nothing for a child the list does not have).</summary>
     public void SelectObj(int num)
@@ -81,8 +85,8 @@ public sealed class MinimiPreviewUI : Component
 }
 
 /// <summary>
-/// Builds the companion list of the main screen: a panel along the bottom edge, under the "touch to start" hint,
-/// with the ten kinds in a sideways scrolling row, the name of the chosen kind over it and the trial marker.
+/// Builds the companion list of the companion tab: the ten kinds in a sideways scrolling row with the trial
+/// marker, under a line with the chosen kind's picture and name.
 /// </summary>
 public static class CompanionChooser
 {
@@ -92,13 +96,15 @@ public static class CompanionChooser
     public const float SelectedIconAlpha = 255f, UnselectedIconAlpha = 225f;
     public const float SelectedIconScale = 1.4f, UnselectedIconScale = 1.2f;
 
-    /// <summary>The icon's size at scale 1, the slot each entry takes in the row, the visible window of the row.</summary>
-    public const float IconSize = 96f, Step = 200f;
-    public static readonly Vector2 PanelSize = new(1040f, 300f);
-    /// <summary>Centre of the panel above the screen's bottom edge: it spans 20 to 320.</summary>
-    public const float PanelY = 170f;
-    public static readonly Vector2 ViewportSize = new(1000f, 220f);
-    public const float ViewportY = -28f;
+    /// <summary>
+    /// The icon's size at scale 1, the slot each entry takes in the row and the room before the first: the
+    /// first kind shows whole at the row's start even when selected, and the row's far end (3.15 widths of a
+    /// plain entry in) shows the last kind whole.
+    /// </summary>
+    public const float IconSize = 96f, Step = 143f, StartPad = 14f;
+    /// <summary>The visible window of the row and the row's length (a little room after the last entry).</summary>
+    public static readonly Vector2 ViewportSize = new(1040f, 186f);
+    public const float ContentWidth = StartPad + Step * 10f + 16f;
 
     /// <summary>The parts the main screen drives.</summary>
     public sealed class Parts
@@ -107,18 +113,22 @@ public static class CompanionChooser
         public required UiScrollView Scroll;
         public required UiRect Content;
         public required UiLabel Name;
+        public required UiImage Figure;
         public required List<MinimiEntry> Entries;
         public required MinimiPreviewUI Preview;
     }
 
-    /// <summary>Builds the list on <paramref name="screen"/>; a tap on an entry goes to <paramref name="main"/>.</summary>
-    public static Parts Build(UiKit kit, GameObject screen, MainUI main)
+    /// <summary>
+    /// Builds the list on <paramref name="parent"/>, its row centred at <paramref name="at"/> and the name line
+    /// at <paramref name="nameAt"/>; a tap on an entry goes to <paramref name="main"/>.
+    /// </summary>
+    public static Parts Build(UiKit kit, GameObject parent, MainUI main, Vector2 at, Vector2 nameAt)
     {
-        var panel = kit.Panel(screen, "MinimiPanel", Vector2.Zero, PanelSize, dark: true);
-        panel.Place(new Vector2(0.5f, 0f), new Vector2(0f, PanelY), PanelSize);
-        var name = UiKit.Label(panel.GameObject, "MinimiName", new Vector2(0f, PanelSize.Y * 0.5f - 40f), new Vector2(900f, 56f), "", 40f, UiKit.Gold);
+        var figure = kit.Image(parent, "MinimiFigure", "minimi/Bmt_Jr", nameAt + new Vector2(-190f, 0f), new Vector2(64f, 64f));
+        figure.RaycastTarget = false;
+        var name = UiKit.Label(parent, "MinimiName", nameAt + new Vector2(30f, 0f), new Vector2(360f, 56f), "", 40f, UiKit.Gold);
 
-        var viewport = UiFactory.CreateRect(panel.GameObject, "MinimiScroll", new Vector2(0f, ViewportY), ViewportSize);
+        var viewport = UiFactory.CreateRect(parent, "MinimiScroll", at, ViewportSize);
         viewport.GameObject.AddComponent<UiMask>();
         var hit = viewport.GameObject.AddComponent<UiImage>();
         hit.Color = Color.Clear; // a drag between the entries scrolls the row
@@ -128,7 +138,7 @@ public static class CompanionChooser
         scroll.Viewport = viewport;
 
         int kinds = (int)MinimiType.Max;
-        var contentSize = new Vector2(Step * kinds, ViewportSize.Y);
+        var contentSize = new Vector2(ContentWidth, ViewportSize.Y);
         var content = UiFactory.CreateRect(viewport.GameObject, "MinimiScrollParent", Vector2.Zero, contentSize);
         content.Pivot = new Vector2(0f, 0.5f);
         content.Place(new Vector2(0f, 0.5f), Vector2.Zero, contentSize);
@@ -160,7 +170,7 @@ public static class CompanionChooser
         preview.content = content;
         marker.GameObject.SetActive(false);
 
-        return new Parts { Panel = panel, Scroll = scroll, Content = content, Name = name, Entries = entries, Preview = preview };
+        return new Parts { Panel = viewport, Scroll = scroll, Content = content, Name = name, Figure = figure, Entries = entries, Preview = preview };
     }
 
     private static MinimiEntry CreateEntry(UiKit kit, GameObject content, MinimiType kind)
@@ -176,7 +186,7 @@ public static class CompanionChooser
         var icon = kit.Image(button.GameObject, "Icon", "minimi/" + kindName, Vector2.Zero, new Vector2(IconSize, IconSize));
         var dot = kit.Image(button.GameObject, "RedDot", "ui/red_dot", Vector2.Zero, new Vector2(40f, 40f));
         dot.Rect.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(40f, 40f));
-        dot.Enabled = false;
+        dot.GameObject.SetActive(false);
         return new MinimiEntry { Kind = kind, Root = root, Image = image, Icon = icon, RedDot = dot, Button = button };
     }
 
@@ -184,7 +194,7 @@ public static class CompanionChooser
     private static string TrialText() => Core.Texts.Lookup?.Invoke("PreviewFree") ?? "FREE";
 
     /// <summary>The entry's card centre in the row, for entry position <paramref name="p"/>.</summary>
-    public static float EntryX(int p) => Step * (p + 0.5f);
+    public static float EntryX(int p) => StartPad + Step * (p + 0.5f);
 
     /// <summary>The name shown for a kind ("Fvr_Jr" reads "FVR JR").</summary>
     public static string DisplayName(MinimiType kind) =>

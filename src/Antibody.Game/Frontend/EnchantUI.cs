@@ -59,7 +59,7 @@ public sealed class EnchantUI : Component
     /// <summary>The button that opens the cell's panel (the fire-power tutorial points at it).</summary>
     public UiButton? CellTabButton;
     /// <summary>The red-dot key each panel button shows.</summary>
-    public static readonly string[] TabDotKeys = { LowBtnCell, MainUI.LowBtnMinimi, LowBtnCoin };
+    public static readonly string[] TabDotKeys = MainUI.LowBtnKeys;
 
     /// <summary>Red dots of the skin button and of the add-companion button, and the keys they follow.</summary>
     public readonly GameObject?[] ShopDots = new GameObject?[2];
@@ -89,7 +89,8 @@ public sealed class EnchantUI : Component
     {
         CheckData();
         UpdatePopup(Scene.Time.UnscaledDeltaTime);
-        // The tab dots also follow keys raised elsewhere (the jar, the companion list).
+        // The scene's red dots show their markers themselves; a bare set is followed here.
+        if (alerts is AlertManager || alerts is RedDotSet { Target: AlertManager }) return;
         for (int i = 0; i < TabDots.Length; i++)
         {
             var dot = TabDots[i];
@@ -341,31 +342,34 @@ public sealed class EnchantUI : Component
 
     // Panels ---------------------------------------------------------------------------------------
 
-    /// <summary>Opens panel <paramref name="index"/> (0 cell, 1 companion, 2 coin) over the main screen; a touch then starts no play.</summary>
+    /// <summary>Opens the tab of panel <paramref name="index"/> (0 cell, 1 companion, 2 coin) unless it is open; a touch then starts no play.</summary>
     public void OpenPanel(int index)
     {
-        if (GameManager.instance?.gameState is not (null or GameState.Ready)) return;
-        for (int i = 0; i < Panels.Length; i++) Panels[i]?.SetActive(i == index);
-        // Over everything else of the main screen (the jar and the daily reward are built after the panels).
-        Panels[index]?.Transform.SetAsLastSibling();
-        if (main != null) main.nowLowerBtn = index + 1;
-        enchant?.OnBtn();
+        if (GameManager.instance?.gameState is not (null or GameState.Ready) || main == null) return;
+        if (main.nowLowerBtn != index + 1) main.OnLowerBtn(index + 1);
     }
 
-    /// <summary>Closes the open panel: the main screen is the field again.</summary>
-    public void ClosePanel()
-    {
-        for (int i = 0; i < Panels.Length; i++) Panels[i]?.SetActive(false);
-        if (main != null) main.nowLowerBtn = 0;
-    }
+    /// <summary>Closes the open tab: the main screen is the field again.</summary>
+    public void ClosePanel() => main?.HideMain();
 
-    /// <summary>The open panel's index, −1 when none.</summary>
-    public int OpenPanelIndex
+    /// <summary>The open tab's panel index, −1 when none.</summary>
+    public int OpenPanelIndex => main == null ? -1 : main.nowLowerBtn - 1;
+
+    /// <summary>The panels' motions, by panel index.</summary>
+    public readonly UiMotion?[] PanelMotions = new UiMotion?[3];
+
+    /// <summary>How far below its place a closed panel waits (off the screen's bottom).</summary>
+    public static Vector2 HiddenOffset(int index) => new(0f, -(PanelHeights[index] + TabBarHeight + 40f));
+
+    /// <summary>Slides panel <paramref name="index"/> up into its place and the others down out of sight (−1: all down).</summary>
+    public void ShowPanel(int index)
     {
-        get
+        for (int i = 0; i < Panels.Length; i++)
         {
-            for (int i = 0; i < Panels.Length; i++) if (Panels[i] != null && Panels[i]!.ActiveSelf) return i;
-            return -1;
+            var m = PanelMotions[i];
+            if (m == null) { Panels[i]?.SetActive(i == index); continue; }
+            if (i == index) m.Show(HiddenOffset(i), 0.3f, 1f, Ease.OutCubic);
+            else if (m.GameObject.ActiveSelf && !m.IsHiding) m.Hide(HiddenOffset(i), 0.22f);
         }
     }
 
@@ -399,22 +403,30 @@ public sealed class EnchantUI : Component
         ("GetGoldInfo", "Coins each enemy coin is worth."),
     };
 
+    /// <summary>Height of the tab bar along the screen's bottom edge, and the height of each panel above it.</summary>
+    public const float TabBarHeight = 150f;
+    public static readonly float[] PanelHeights = { 350f, 440f, 230f };
+    /// <summary>Width of the panels and the size of an upgrade card (two side by side).</summary>
+    public const float PanelWidth = 1060f;
+    public static readonly Vector2 CardSize = new(500f, 190f);
+    /// <summary>Bottom edge of the panels: just over the tab bar.</summary>
+    public const float PanelBottom = TabBarHeight + 10f;
+
+    private static readonly (string Icon, string Key, string English)[] TabLooks =
+    {
+        ("cell/Basic", "Cell", "CELL"), ("minimi/Bmt_Jr", "Companion", "COMPANION"), ("icon/coin", "Coin", "COIN"),
+    };
+
     /// <summary>
-    /// Y of the row of buttons that open the panels, from the screen's bottom: between the daily reward and the
-    /// jar, clear of the cell and its companions, which wait below it on the main screen.
+    /// Builds on the main screen the three panels, the tab bar that opens them (its buttons follow the tabs'
+    /// red dots), the companion list in the companion panel, and the purchase component.
     /// </summary>
-    public const float ButtonRowY = 830f;
-
-    /// <summary>Width and spacing of the panel buttons, so the row fits between the daily reward and the jar.</summary>
-    private const float ButtonStep = 180f;
-    /// <summary>The middle button ("COMPANION") is the widest.</summary>
-    private static readonly float[] ButtonWidths = { 145f, 200f, 145f };
-
-    /// <summary>Builds the three panels on the main screen, the buttons that open them, and the purchase component.</summary>
     public static EnchantUI Build(UiKit kit, GameObject screen, MainUI main, IRedDots? alerts = null)
     {
         var ui = screen.AddComponent<EnchantUI>();
         ui.main = main;
+        main.enchantUI = ui;
+        main.Kit = kit;
         if (alerts != null) ui.alerts = alerts;
         var enchant = screen.Scene.CreateObject("Enchant").AddComponent<Enchant>();
         ui.enchant = enchant;
@@ -422,21 +434,61 @@ public sealed class EnchantUI : Component
         enchant.Effect[0] = effect;
         for (int k = 1; k < enchant.Effect.Length; k++) enchant.Effect[k] = MakeEffect(screen.Scene, "CompanionEffect " + k.ToString(CultureInfo.InvariantCulture));
 
-        var bottom = new Vector2(0.5f, 0f);
-        var buttons = UiKit.Anchored(screen, "EnchantButtons", bottom, new Vector2(0f, ButtonRowY), new Vector2(ButtonStep * 2f + ButtonWidths[0], 120f));
-        for (int p = 0; p < PanelContent.Length; p++)
+        var lower = UiFactory.CreateStretched(screen, "LowerUI").GameObject;
+        for (int p = 0; p < PanelContent.Length; p++) ui.Panels[p] = BuildPanel(kit, lower, ui, enchant, p);
+        BuildTabs(kit, lower, ui, main);
+
+        var animator = lower.AddComponent<Animator>();
+        main.mainUI = lower;
+        main.animator = animator;
+        animator.AddState("Idle", new AnimatorState { Duration = 0f });
+        string[] panelTriggers = { "OnEnchantMain", "OnEnchantMinimi", "OnEnchantCoin" };
+        for (int p = 0; p < panelTriggers.Length; p++)
         {
             int index = p;
-            var b = kit.Button(buttons.GameObject, PanelContent[p].English + "Btn", new Vector2(-ButtonStep + ButtonStep * p, 0f), new Vector2(ButtonWidths[p], 100f),
-                "ui/button_secondary", T(PanelContent[p].Key, PanelContent[p].English), 23f, () => ui.OpenPanel(index));
-            var dot = kit.Image(b.GameObject, "RedDot", "ui/red_dot", new Vector2(ButtonWidths[p] * 0.5f - 12f, 38f), new Vector2(44f, 44f)).GameObject;
+            animator.AddState(panelTriggers[p], new AnimatorState { Duration = 0f, OnEnter = () => ui.ShowPanel(index) });
+            animator.AddTransition(panelTriggers[p], panelTriggers[p]);
+        }
+        animator.AddState(MainUI.NonEnchantBtn, new AnimatorState { Duration = 0f, OnEnter = () => ui.ShowPanel(-1) });
+        animator.AddTransition(MainUI.NonEnchantBtn, MainUI.NonEnchantBtn);
+        // The tab bar's own triggers (its buttons show their state by their images).
+        string[] tabTriggers = { "OnLowerFirst", "OnLowerSecond", "OnLowerThird" };
+        for (int p = 0; p < tabTriggers.Length; p++)
+        {
+            animator.AddState(tabTriggers[p], new AnimatorState { Duration = 0f });
+            animator.AddTransition(tabTriggers[p], tabTriggers[p]);
+        }
+        animator.AddState(MainUI.NonLowerBtn, new AnimatorState { Duration = 0f });
+        animator.AddTransition(MainUI.NonLowerBtn, MainUI.NonLowerBtn);
+        for (int p = 0; p < ui.Panels.Length; p++) ui.PanelMotions[p]?.HideNow();
+        return ui;
+    }
+
+    /// <summary>The tab bar: three buttons, each with its image (child 0), its icon, its name and its red dot.</summary>
+    private static void BuildTabs(UiKit kit, GameObject lower, EnchantUI ui, MainUI main)
+    {
+        var bar = UiKit.Anchored(lower, "LowerBtnParent", new Vector2(0.5f, 0f), new Vector2(0f, TabBarHeight * 0.5f + 4f), new Vector2(1060f, TabBarHeight));
+        main.LowerBtnParent = bar.GameObject;
+        var size = new Vector2(340f, TabBarHeight - 12f);
+        for (int p = 0; p < TabLooks.Length; p++)
+        {
+            int num = p + 1;
+            var button = UiFactory.CreateButton(bar.GameObject, TabLooks[p].English + "Tab", new Vector2(-355f + 355f * p, 0f), size, () => main.OnLowerBtn(num));
+            button.GetComponent<UiImage>()!.Color = Color.Clear; // the image below shows the tab's state
+            var image = kit.Image(button.GameObject, "Image", "ui/panel_dark", Vector2.Zero, size, preserveAspect: false);
+            image.RaycastTarget = false;
+            main.OnSprite[p] = kit.Sprite("ui/button_secondary");
+            main.OffSprite[p] = kit.Sprite("ui/panel_dark");
+            var icon = kit.Image(button.GameObject, "Icon", TabLooks[p].Icon, new Vector2(0f, 22f), new Vector2(80f, 80f));
+            icon.RaycastTarget = false;
+            var label = UiKit.Label(button.GameObject, "Label", new Vector2(0f, -40f), new Vector2(320f, 40f), T(TabLooks[p].Key, TabLooks[p].English), 30f);
+            label.RaycastTarget = false;
+            var dot = kit.Image(button.GameObject, "RedDot", "ui/red_dot", new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f - 26f), new Vector2(44f, 44f)).GameObject;
             dot.SetActive(false);
             ui.TabDots[p] = dot;
-            if (p == 0) ui.CellTabButton = b;
-            ui.Panels[p] = BuildPanel(kit, screen, ui, enchant, p);
+            main.Alerts?.AddMarker(AlertFamily.Alert, MainUI.LowBtnKeys[p], dot);
+            if (p == 0) ui.CellTabButton = button;
         }
-        ui.ClosePanel();
-        return ui;
     }
 
     /// <summary>
@@ -475,33 +527,50 @@ public sealed class EnchantUI : Component
         return fx;
     }
 
-    private static GameObject BuildPanel(UiKit kit, GameObject screen, EnchantUI ui, Enchant enchant, int p)
+    private static GameObject BuildPanel(UiKit kit, GameObject lower, EnchantUI ui, Enchant enchant, int p)
     {
-        var (key, english, types) = PanelContent[p];
-        var overlay = UiFactory.CreateStretched(screen, english + "Panel").GameObject;
-        UiKit.Backdrop(overlay, "Backdrop", UiKit.Dim, blocks: true);
-        var panel = kit.Panel(overlay, "Panel", new Vector2(0f, -80f), new Vector2(980f, 1120f));
+        var (_, english, types) = PanelContent[p];
+        float h = PanelHeights[p];
+        var panel = kit.Panel(lower, english + "Panel", Vector2.Zero, new Vector2(PanelWidth, h), dark: true);
+        panel.Place(new Vector2(0.5f, 0f), new Vector2(0f, PanelBottom + h * 0.5f), new Vector2(PanelWidth, h));
         var body = panel.GameObject;
-        UiKit.Label(body, "Title", new Vector2(0f, 470f), new Vector2(900f, 120f), T(key, english), 90f, UiKit.Gold, 8f);
-        kit.Button(body, "CloseBtn", new Vector2(400f, 500f), new Vector2(120f, 120f), "ui/button_round_red", "X", 60f, ui.ClosePanel);
-        for (int r = 0; r < types.Length; r++) BuildRow(kit, body, ui, enchant, types[r], new Vector2(0f, 230f - 330f * r));
+        var alerts = ui.main?.Alerts;
+        float cardsY = p switch { 0 => h * 0.5f - 15f - CardSize.Y * 0.5f, 1 => -h * 0.5f + 12f + CardSize.Y * 0.5f, _ => 0f };
+        for (int r = 0; r < types.Length; r++) BuildRow(kit, body, ui, enchant, types[r], new Vector2(-260f + 520f * r, cardsY));
         if (p == 0)
         {
-            var skin = kit.Button(body, "SkinBtn", new Vector2(0f, -400f), new Vector2(460f, 140f), "ui/button_secondary",
-                T("CellSkin", "CELL SKINS"), 46f, () => ui.openSkins?.Invoke());
-            ui.ShopDots[0] = Dot(kit, skin.GameObject, new Vector2(210f, 55f));
+            var skin = kit.Button(body, "SkinBtn", new Vector2(0f, -h * 0.5f + 15f + 50f), new Vector2(440f, 100f), "ui/button_secondary",
+                T("CellSkin", "CELL SKINS"), 40f, () => ui.openSkins?.Invoke());
+            ui.ShopDots[0] = Dot(kit, skin.GameObject, new Vector2(200f, 34f));
+            alerts?.AddMarker(AlertFamily.Alert, RedCellChange, ui.ShopDots[0]!);
         }
         if (p == 1)
         {
-            ui.MinimiCount_Text = UiKit.Label(body, "MinimiCount_Text", new Vector2(0f, -420f), new Vector2(600f, 90f), "-", 64f, UiKit.Jewel);
-            var add = kit.Button(body, "AddMinimiBtn", new Vector2(190f, -420f), new Vector2(110f, 110f), "ui/button_round", "", 10f,
+            var main = ui.main!;
+            float lineY = h * 0.5f - 34f;
+            var chooser = CompanionChooser.Build(kit, body, main, new Vector2(0f, lineY - 25f - CompanionChooser.ViewportSize.Y * 0.5f), new Vector2(-120f, lineY));
+            ui.Chooser = chooser;
+            ui.MinimiCount_Text = UiKit.Label(body, "MinimiCount_Text", new Vector2(300f, lineY), new Vector2(200f, 60f), "-", 44f, UiKit.Jewel);
+            var add = kit.Button(body, "AddMinimiBtn", new Vector2(450f, lineY), new Vector2(84f, 84f), "ui/button_round", "", 10f,
                 () => ui.openAddMinimi?.Invoke());
             add.Transform.Find("Text")?.GameObject.SetActive(false);
-            kit.Image(add.GameObject, "Plus", "icon/plus", new Vector2(0f, 2f), new Vector2(76f, 76f));
-            ui.ShopDots[1] = Dot(kit, add.GameObject, new Vector2(42f, 42f));
+            kit.Image(add.GameObject, "Plus", "icon/plus", new Vector2(0f, 2f), new Vector2(58f, 58f));
+            ui.ShopDots[1] = Dot(kit, add.GameObject, new Vector2(32f, 32f));
+            alerts?.AddMarker(AlertFamily.Alert, SkinChangeUI.MinimiAddKey, ui.ShopDots[1]!);
+            main.MinimiPlueBtn_btn = add;
+            main.MinimiPlueBtn_obj = add.GameObject;
+            main.MinimiPlueText = ui.MinimiCount_Text;
+            for (int k = 0; k < chooser.Entries.Count; k++)
+                alerts?.AddMarker(AlertFamily.Minimi, chooser.Entries[k].Kind.ToString(), chooser.Entries[k].RedDot.GameObject);
         }
-        return overlay;
+        var motion = body.AddComponent<UiMotion>();
+        motion.SetRest();
+        ui.PanelMotions[p] = motion;
+        return body;
     }
+
+    /// <summary>The companion list in the companion panel.</summary>
+    public CompanionChooser.Parts? Chooser;
 
     private static GameObject Dot(UiKit kit, GameObject button, Vector2 at)
     {
@@ -514,22 +583,34 @@ public sealed class EnchantUI : Component
     {
         int i = (int)type;
         var row = ui.Rows[i];
-        var rect = kit.Panel(body, type + "Row", at, new Vector2(900f, 290f), dark: true);
+        var rect = kit.Panel(body, type + "Row", at, CardSize, dark: true);
         var g = rect.GameObject;
-        kit.Image(g, "Icon", RowNames[i].Icon, new Vector2(-350f, 20f), new Vector2(150f, 150f));
-        UiKit.Label(g, "Name", new Vector2(-80f, 80f), new Vector2(440f, 70f), T(RowNames[i].Key, RowNames[i].English), 48f);
-        row.Lv = UiKit.Label(g, type + "_Lv", new Vector2(-80f, 10f), new Vector2(440f, 60f), "", 42f, UiKit.Jewel);
-        row.Value = UiKit.Label(g, type + "_Text", new Vector2(-80f, -60f), new Vector2(440f, 70f), "", 52f, UiKit.Gold);
+        kit.Image(g, "Icon", RowNames[i].Icon, new Vector2(-180f, 12f), new Vector2(110f, 110f));
+        UiKit.Label(g, "Name", new Vector2(60f, 58f), new Vector2(350f, 46f), T(RowNames[i].Key, RowNames[i].English), 34f);
+        row.Lv = UiKit.Label(g, type + "_Lv", new Vector2(-20f, 12f), new Vector2(190f, 40f), "", 30f, UiKit.Jewel);
+        row.Value = UiKit.Label(g, type + "_Text", new Vector2(150f, 12f), new Vector2(170f, 44f), "", 36f, UiKit.Gold);
         int index = i;
-        row.Button = kit.Button(g, type + "Btn", new Vector2(280f, -10f), new Vector2(300f, 150f), "ui/button_primary", "", 48f,
+        row.Button = kit.Button(g, type + "Btn", new Vector2(60f, -50f), new Vector2(340f, 80f), "ui/button_primary", "", 36f,
             () => enchant.Buy((EnchantType)index), "icon/coin");
         row.Upgrade = row.Button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<UiLabel>();
-        row.RedDot = kit.Image(row.Button.GameObject, "RedDot", "ui/red_dot", new Vector2(130f, 60f), new Vector2(52f, 52f)).GameObject;
+        row.RedDot = kit.Image(row.Button.GameObject, "RedDot", "ui/red_dot", new Vector2(152f, 28f), new Vector2(44f, 44f)).GameObject;
         row.RedDot.SetActive(false);
-        kit.Button(g, "InfoBtn", new Vector2(-400f, 110f), new Vector2(70f, 70f), "ui/button_round", "?", 40f, () => ui.PopupEnchantStrat(index));
-        // Over its own row's name and level, clear of the row above.
-        var bubble = kit.Panel(g, "Info", new Vector2(-60f, 50f), new Vector2(720f, 130f), blocks: false);
-        UiKit.Label(bubble.GameObject, "Text", Vector2.Zero, new Vector2(680f, 110f), T(InfoTexts[i].Key, InfoTexts[i].English), 34f, UiKit.Ink).Block.OutlineWidth = 0f;
+        ui.main?.Alerts?.AddMarker(AlertFamily.Alert, RowKey(type), row.RedDot);
+        kit.Button(g, "InfoBtn", new Vector2(-222f, 68f), new Vector2(56f, 56f), "ui/button_round", "?", 34f, () => ui.PopupEnchantStrat(index));
+        // Over its own card, a little above it, clear of the buy button.
+        var bubble = kit.Panel(g, "Info", new Vector2(0f, 150f), new Vector2(500f, 120f), blocks: false);
+        UiKit.Label(bubble.GameObject, "Text", Vector2.Zero, new Vector2(470f, 100f), T(InfoTexts[i].Key, InfoTexts[i].English), 30f, UiKit.Ink).Block.OutlineWidth = 0f;
         ui.EnchantAnimator[i] = GameUi.PopupAnimator(bubble.GameObject);
     }
+
+    /// <summary>The red-dot key of an upgrade's buy button.</summary>
+    public static string RowKey(EnchantType type) => type switch
+    {
+        EnchantType.FireRate => RedCellRate,
+        EnchantType.FirePower => RedCellAtk,
+        EnchantType.DaybyGold => RedCoinDay,
+        EnchantType.GetGold => RedCoinGet,
+        EnchantType.MinimiSkill => SkinChangeUI.MinimiSkillKey,
+        _ => SkinChangeUI.MinimiPowerKey,
+    };
 }

@@ -29,6 +29,8 @@ public sealed class GameUi
     public required TextEffectUI TextEffects;
     /// <summary>The three upgrade panels of the main screen.</summary>
     public required EnchantUI Enchant;
+    /// <summary>The red dots of every screen.</summary>
+    public required AlertManager Alerts;
     /// <summary>World points that follow the counters, for flying coins, jewels and hearts.</summary>
     public required WorldAnchor CoinTarget, HeartTarget, RewardSource, ResultCoinTarget, WalletCoinTarget, WalletJewelTarget, WalletHeartTarget;
 
@@ -36,14 +38,25 @@ public sealed class GameUi
     public static GameUi Build(Scene scene, UiKit kit, int stages)
     {
         var root = UiFactory.CreateCanvas(scene, "GrandpriUI", 0);
-        var mainObj = BuildMain(kit, root.GameObject, stages, out var main, out var strip, out var version, out var chooser);
+        var alerts = AlertManager.Create(scene);
+        var mainObj = BuildMain(kit, root.GameObject, stages, out var main, out var strip, out var version);
+        main.Alerts = alerts;
         var enchant = EnchantUI.Build(kit, mainObj, main);
+        var chooser = enchant.Chooser!;
+        main.MinimiScrollParent = chooser.Content;
+        main.MinimiScroll = chooser.Scroll;
+        main.MinimiName = chooser.Name;
+        main.MinimiFigure = chooser.Figure;
+        main.PreviewUI = chooser.Preview;
+        main.MinimiEntries.AddRange(chooser.Entries);
+        for (int k = 0; k < chooser.Entries.Count; k++) main.MinimiNumber.Add((int)chooser.Entries[k].Kind);
         var ingameObj = BuildIngame(kit, root.GameObject, out var ingame, out var reward, out var stripContent, out var reviveText,
             out var free, out var jewel, out var video);
         var effects = UiFactory.CreateStretched(root.GameObject, "TextEffects").GameObject.AddComponent<TextEffectUI>();
         effects.Build(6);
         var fade = BuildFade(scene);
         var popups = BuildPopups(kit, scene, out var guideText);
+        QuitPopup.Build(kit, popups, main);
         EnchantUI.BuildVideoBonusPopup(kit, popups, enchant.enchant!);
 
         var ui = new GameUi
@@ -68,6 +81,7 @@ public sealed class GameUi
             VersionText = version,
             TextEffects = effects,
             Enchant = enchant,
+            Alerts = alerts,
             CoinTarget = WorldAnchor.Create(scene, "CoinTarget", ingame.GoldCounter!.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<UiRect>()!),
             HeartTarget = WorldAnchor.Create(scene, "HeartTarget", FindRect(ingameObj, "HeartCounter")),
             RewardSource = WorldAnchor.Create(scene, "RewardSource", FindRect(ingameObj, "RewardIcon")),
@@ -100,11 +114,10 @@ public sealed class GameUi
 
     // Main screen ----------------------------------------------------------------------------------
 
-    /// <summary>Height of the "touch to start" hint's centre: between the cell's place and the companion list.</summary>
+    /// <summary>Height of the "touch to start" hint's centre: between the tab bar and the cell's place.</summary>
     public const float TouchHintY = 420f;
 
-    private static GameObject BuildMain(UiKit kit, GameObject root, int stages, out MainUI main, out StageStripUI strip, out UiLabel version,
-        out CompanionChooser.Parts chooser)
+    private static GameObject BuildMain(UiKit kit, GameObject root, int stages, out MainUI main, out StageStripUI strip, out UiLabel version)
     {
         var screen = UiFactory.CreateStretched(root, "MainUI").GameObject;
         var group = UiKit.GroupOf(screen);
@@ -129,7 +142,7 @@ public sealed class GameUi
         UiKit.GroupOf(hint.GameObject);
         UiKit.Label(hint.GameObject, "Text", Vector2.Zero, new Vector2(800f, 110f), T("TouchToStart"), 70f);
 
-        var versionRect = UiKit.Anchored(screen, "Version", new Vector2(1f, 0f), new Vector2(-110f, CompanionChooser.PanelY + CompanionChooser.PanelSize.Y * 0.5f + 24f), new Vector2(200f, 40f));
+        var versionRect = UiKit.Anchored(screen, "Version", new Vector2(1f, 0f), new Vector2(-110f, EnchantUI.TabBarHeight + 34f), new Vector2(200f, 40f));
         version = versionRect.GameObject.AddComponent<UiLabel>();
         UiKit.Style(version, 28f, Color.White.WithAlpha(0.6f), 2f);
 
@@ -140,13 +153,6 @@ public sealed class GameUi
         main.HeartText = heart;
         main.TouchHint = hint;
 
-        chooser = CompanionChooser.Build(kit, screen, main);
-        main.MinimiScrollParent = chooser.Content;
-        main.MinimiScroll = chooser.Scroll;
-        main.MinimiName = chooser.Name;
-        main.PreviewUI = chooser.Preview;
-        main.MinimiEntries.AddRange(chooser.Entries);
-        for (int k = 0; k < chooser.Entries.Count; k++) main.MinimiNumber.Add((int)chooser.Entries[k].Kind);
 
         var animator = screen.AddComponent<Animator>();
         main.animator = animator;

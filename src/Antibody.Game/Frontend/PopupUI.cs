@@ -122,6 +122,14 @@ public sealed class PopupUI : Manager<PopupUI>
         return -1;
     }
 
+    /// <summary>True while popup <paramref name="type"/> is visible (alpha above 0), closing included.</summary>
+    public bool IsShowing(PopupType type)
+    {
+        int i = (int)type;
+        var p = i >= 0 && i < PopupPool.Length ? PopupPool[i] : null;
+        return p != null && IsVisible(p.obj.GameObject);
+    }
+
     private static bool IsVisible(GameObject go)
     {
         if (!go.ActiveSelf) return false;

@@ -53,9 +53,16 @@ public sealed class ToastMessage : Component
 
     protected override void Awake() => _doubleClick = DoubleClick;
 
+    /// <summary>
+    /// After the open stage picker (which takes the back key to close itself) and before the main screen (which
+    /// opens the quit confirmation with it): the first press on the bare main screen shows the notice and the
+    /// confirmation, a second one within 2 s, with only the confirmation up, quits.
+    /// </summary>
+    public override int ExecutionOrder => -5;
+
     protected override void Update()
     {
-        if (Scene.Input.BackPressed && IsBareMainScreen())
+        if (Scene.Input.BackPressed && (IsBareMainScreen() || (ClickCount > 0 && OnlyQuitConfirmation())))
         {
             SendToastMessage(toastText);
             ClickCount++;
@@ -92,6 +99,13 @@ public sealed class ToastMessage : Component
         if (gm == null) return false;
         var hooks = gm.hooks;
         return gm.gameState is GameState.Ready or GameState.Non && !hooks.IsPopupOpen && hooks.IsHomeTab && !hooks.IsTutorial;
+    }
+
+    /// <summary>The quit confirmation is the one popup up.</summary>
+    private static bool OnlyQuitConfirmation()
+    {
+        var popups = PopupUI.instance;
+        return popups != null && popups.IsShowing(PopupType.RealyClose) && popups.GetNowPopup() == -1;
     }
 
     private void Fade(float dt)

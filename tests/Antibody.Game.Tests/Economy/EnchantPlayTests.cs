@@ -6,7 +6,7 @@ using Xunit;
 namespace Antibody.Game.Tests.Economy;
 
 /// <summary>
-/// A new player's first plays, spent on the cell's upgrades through the panel's buttons, make the next play
+/// A new player's first plays, spent on the cell's upgrades through the cell tab's panel, make the next play
 /// stronger: the cell's damage per second of play (its hits counted at their full damage) rises.
 /// </summary>
 public sealed class EnchantPlayTests
@@ -47,9 +47,9 @@ public sealed class EnchantPlayTests
         Assert.True(Number.Larger(earned, 0), "the plays earned nothing");
 
         var ui = f.Game.Ui.Enchant;
-        var cellButton = ui.GameObject.Transform.Find("EnchantButtons")!.Find("CELLBtn")!.GameObject.GetComponent<Antibody.Engine.UiRect>()!;
-        f.Host.Pointer.TapUi(cellButton);
-        f.Host.Step();
+        var cellTab = ui.GameObject.Transform.Find("LowerUI")!.Find("LowerBtnParent")!.Find("CELLTab")!.GameObject.GetComponent<Antibody.Engine.UiRect>()!;
+        f.Host.Pointer.TapUi(cellTab);
+        f.Host.RunSeconds(0.5f); // the cell panel slides up from the bottom
         // A level of each, then more of either while the coins last.
         Tap(f, ui, EnchantType.FirePower);
         Tap(f, ui, EnchantType.FireRate);

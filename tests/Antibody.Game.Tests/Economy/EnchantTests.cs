@@ -210,17 +210,17 @@ public sealed class EnchantTests
     }
 
     [Fact]
-    public void The_panels_open_from_the_main_screen_buttons_and_a_panel_open_starts_no_play()
+    public void The_panels_open_from_the_main_screen_tabs_and_a_panel_open_starts_no_play()
     {
         var f = MainScreen();
         var ui = Panels(f);
-        var button = ui.GameObject.Transform.Find("EnchantButtons")!.Find("CELLBtn")!.GameObject.GetComponent<UiRect>()!;
+        var button = ui.GameObject.Transform.Find("LowerUI")!.Find("LowerBtnParent")!.Find("CELLTab")!.GameObject.GetComponent<UiRect>()!;
         f.Host.Pointer.TapUi(button);
         f.Host.Step();
         Assert.Equal(0, ui.OpenPanelIndex);
         Assert.False(f.Game.Ui.Main.GetGameStart());
         f.Game.Data.Gold = "100";
-        f.Host.Step();
+        f.Host.RunSeconds(0.5f); // the panel slides in
         f.Host.Pointer.TapUi(ui.Rows[(int)EnchantType.FirePower].Button!.Rect);
         f.Host.Step();
         Assert.Equal(1, f.Game.Data.nowFirePower);

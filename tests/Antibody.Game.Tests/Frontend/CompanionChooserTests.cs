@@ -14,13 +14,25 @@ public sealed class CompanionChooserTests
 {
     private const string NotWork = "Button_notwork", Select = "Character_Select";
 
-    /// <summary>The main screen of a new player (a record kept in memory), with the two answers of a tap audible.</summary>
+    /// <summary>
+    /// The main screen of a new player (a record kept in memory) with the companion tab open, its panel in
+    /// place, and the two answers of a tap audible.
+    /// </summary>
     private static GameSceneFixture MainScreen()
     {
         var f = new GameSceneFixture(stage: 1);
         foreach (var name in new[] { NotWork, Select }) f.Scene.Audio.Register(new AudioClip(name, new float[44100]));
         f.WaitForMainScreen();
+        f.Game.Ui.Main.OnLowerBtn(2);
+        f.Host.RunSeconds(0.5f);
         return f;
+    }
+
+    /// <summary>Whether the red dot of <paramref name="kind"/>'s entry shows (the dots follow their keys each frame).</summary>
+    private static bool Dot(GameSceneFixture f, MinimiType kind)
+    {
+        f.Host.Step();
+        return Entry(f, kind).RedDot.GameObject.ActiveInHierarchy;
     }
 
     private static MainUI MainScreen(GameSceneFixture f) => f.Game.Ui.Main;
@@ -31,6 +43,12 @@ public sealed class CompanionChooserTests
     private static void Tap(GameSceneFixture f, MinimiType kind)
     {
         var main = MainScreen(f);
+        if (main.nowLowerBtn != 2)
+        {
+            f.Host.RunSeconds(MainUI.TabLock);
+            main.OnLowerBtn(2);
+            f.Host.RunSeconds(0.5f);
+        }
         var entry = Entry(f, kind);
         var view = main.MinimiScroll!.Viewport;
         if (!view.ContainsCanvasPoint(entry.Root.CanvasCenter))
@@ -46,6 +64,14 @@ public sealed class CompanionChooserTests
     }
 
     private static void Settle(GameSceneFixture f) => f.Host.Step(20);
+
+    /// <summary>Closes the companion tab (a touch on the field starts no play while it is open) and starts a play.</summary>
+    private static void StartPlay(GameSceneFixture f)
+    {
+        MainScreen(f).HideMain();
+        f.Host.RunSeconds(0.5f);
+        f.StartPlay();
+    }
 
     private static int Flying(GameSceneFixture f)
     {
@@ -100,8 +126,8 @@ public sealed class CompanionChooserTests
         var main = MainScreen(f);
         var data = f.Game.Data;
         Unlock(f, (MinimiType.Bmt_Jr, 1), (MinimiType.Cry_Jr, 2));
-        Assert.True(Entry(f, MinimiType.Bmt_Jr).RedDot.Enabled, "a new kind has its red dot");
-        Assert.False(Entry(f, MinimiType.Cry_Jr).RedDot.Enabled, "a seen kind has none");
+        Assert.True(Dot(f, MinimiType.Bmt_Jr), "a new kind has its red dot");
+        Assert.False(Dot(f, MinimiType.Cry_Jr), "a seen kind has none");
 
         // Locked: the refusal and the stage that opens the kind (Ban_Jr comes with the second chapter, at stage 10).
         Tap(f, MinimiType.Ban_Jr);
@@ -120,7 +146,7 @@ public sealed class CompanionChooserTests
         Assert.Equal(2, data.minimiOpen[(int)MinimiType.Bmt_Jr]);
         Assert.Equal(main.PositionOf((int)MinimiType.Bmt_Jr), main.nowSelectMinimi);
         Assert.Equal(3, Flying(f));
-        Assert.False(Entry(f, MinimiType.Bmt_Jr).RedDot.Enabled);
+        Assert.False(Dot(f, MinimiType.Bmt_Jr));
         Assert.Equal(CompanionChooser.SelectedSize, Entry(f, MinimiType.Bmt_Jr).Root.Size.X, 3);
         Assert.Equal("BMT JR", main.MinimiName!.Text);
 
@@ -172,7 +198,7 @@ public sealed class CompanionChooserTests
         f.Game.Time.SaveData();
         Assert.Equal((int)MinimiType.Ban_Jr, SecurityPrefs.GetInt("SavePlayerMinimiType", -2));
 
-        f.StartPlay();
+        StartPlay(f);
         Assert.Equal(4, Flying(f));
         f.QuitWithBackKey();
         f.RunUntil(() => f.Flow.gameState == GameState.Ready, 10f, "the return to the main screen");
@@ -202,7 +228,7 @@ public sealed class CompanionChooserTests
         Assert.Equal(2, Flying(f));
         Assert.True(MainScreen(f).PreviewUI!.isSelect, "the trial kind keeps its marker while another kind flies");
 
-        f.StartPlay();
+        StartPlay(f);
         f.QuitWithBackKey();
         f.RunUntil(() => f.Flow.gameState == GameState.Ready, 10f, "the return to the main screen");
         Assert.Equal(MinimiType.Cry_Jr, data.MinimiType);
@@ -240,7 +266,7 @@ public sealed class CompanionChooserTests
         var preview = MainScreen(f).PreviewUI!;
         for (int play = 0; play < 12 && f.Flow.previewNum < 0; play++)
         {
-            f.StartPlay();
+            StartPlay(f);
             f.QuitWithBackKey();
             f.RunUntil(() => f.Flow.gameState == GameState.Ready, 10f, "the return to the main screen");
             f.Game.Ads.CloseInterstitial();
@@ -252,10 +278,35 @@ public sealed class CompanionChooserTests
         Assert.Same(Entry(f, offered).Root, preview.selectObj);
 
         // Without taking it, the next return ends the offer (and may draw a new one).
-        f.StartPlay();
+        StartPlay(f);
         f.QuitWithBackKey();
         f.RunUntil(() => f.Flow.gameState == GameState.Ready, 10f, "the return to the main screen");
         Assert.Equal(f.Flow.previewNum >= 0, preview.isSelect);
         Assert.False(f.Flow.isPreview);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void The_row_scrolls_so_the_selected_entry_shows_whole(int selected)
+    {
+        var f = MainScreen();
+        var main = MainScreen(f);
+        main.nowSelectMinimi = selected;
+        if (selected >= 0) main.MinimiScrollParent!.Transform.GetChild(selected).GameObject.GetComponent<Antibody.Engine.UiRect>()!.SetSize(new(CompanionChooser.SelectedSize, CompanionChooser.SelectedSize));
+        main.ResetMinimiScrollWidth();
+        f.Host.RunSeconds(0.5f); // the row's elastic ends may not pull it back
+        float x = main.MinimiScrollParent!.AnchoredPosition.X;
+        if (selected < 3) Assert.Equal(0f, x);
+        else Assert.Equal(main.ScrollX(selected), x, 1);
+        if (selected < 0) return;
+        var view = main.MinimiScroll!.Viewport.CanvasRect;
+        var entry = main.MinimiEntries[selected].Root.CanvasRect;
+        Assert.True(entry.XMin >= view.XMin && entry.XMax <= view.XMax, $"entry {selected} {entry} is cut by the view {view}");
     }
 }

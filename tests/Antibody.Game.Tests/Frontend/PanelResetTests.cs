@@ -70,7 +70,8 @@ public class PanelResetTests
         var f = new GameSceneFixture(end == PlayEnd.QuitDuringBossWarning ? 5 : null);
         var ui = f.Game.Ui;
         // A win selects the next stage, so the strip shows other markers; the strip has tests of its own.
-        var mainSkip = end == PlayEnd.WinAndClaim ? new[] { "StageStrip" } : Array.Empty<string>();
+        // The red dots pulse together all the time: their size and turn are the pulse's, not what a play left.
+        var mainSkip = end == PlayEnd.WinAndClaim ? new[] { "StageStrip", "RedDot" } : new[] { "RedDot" };
         // The result strip shows the stages around the one played.
         var playSkip = new[] { "Ingame_StageUI" };
 

@@ -49,7 +49,7 @@ public sealed class TutorialTests
         record?.Invoke(DataManager.instance!);
         var main = f.Game.Ui.MainUIObject;
         var jar = Find<UiButton>(main, "JarBtn");
-        var cellTab = Find<UiButton>(main, "CELLBtn");
+        var cellTab = f.Game.Ui.Enchant.CellTabButton!;
         var fire = f.Game.Ui.Enchant.Rows[(int)EnchantType.FirePower].Button!;
         var m = new Main { F = f, Tm = null!, Jar = jar, CellTab = cellTab, FirePower = fire };
         m.Tm = TutorialManager.Build(f.Scene, new UiKit(f.Game.Sprites), new TutorialManager.Targets
