@@ -123,6 +123,33 @@ public sealed class OnlineModeTests : IDisposable
     }
 
     [Fact]
+    public void Five_taps_on_the_version_text_open_the_developer_menu_whose_switch_takes_the_game_offline()
+    {
+        var m = new ModesScene();
+        var menu = DeveloperMenu.Build(m.F.Scene, m.F.Game.Ui.Kit, m.Online, m.Vip, m.F.Game.Ui.VersionText);
+        var tap = m.F.Game.Ui.VersionText.Transform.Find("DeveloperTap")!.GameObject.GetComponent<UiButton>()!;
+        for (int i = 0; i < DeveloperMenu.TapsToOpen - 1; i++)
+        {
+            m.F.Host.Pointer.TapUi(tap.Rect);
+            m.F.Host.Step();
+        }
+        Assert.False(menu.IsOpen);
+        m.F.Host.Pointer.TapUi(tap.Rect);
+        m.F.Host.Step();
+        Assert.True(menu.IsOpen);
+        Assert.Equal("Network: online (system)", menu.NetworkText!.Text);
+
+        var panel = menu.Panel!.Transform.Find("Panel")!;
+        m.F.Host.Pointer.TapUi(panel.Find("NetworkSwitch")!.GameObject.GetComponent<UiButton>()!.Rect);
+        m.F.Host.Step(2);
+        AssertScreens(m, online: false);
+        Assert.Equal("Network: offline (held)", menu.NetworkText.Text);
+        m.F.Host.Pointer.TapUi(panel.Find("VipSwitch")!.GameObject.GetComponent<UiButton>()!.Rect);
+        m.F.Host.Step(2);
+        Assert.Equal("VIP: subscriber (held)", menu.VipText!.Text);
+    }
+
+    [Fact]
     public void Reading_the_modes_every_frame_allocates_nothing()
     {
         var m = new ModesScene();
