@@ -233,3 +233,27 @@ public sealed class SntpTests : IDisposable
         Assert.Equal("no such host!", SNTP.URL);
     }
 }
+
+public sealed class SntpClockTests
+{
+    [Fact]
+    public void A_network_clock_is_the_device_clock_until_a_server_answers_and_stays_so_when_none_does()
+    {
+        var device = new ManualClock(new DateTime(2026, 12, 31, 9, 0, 0));
+        using var server = new LocalTimeServer(r => LocalTimeServer.Answer(r));
+        var clock = new NetworkClock(device, server.Address, TimeSpan.FromSeconds(20));
+        Assert.Equal(device.Now, clock.Now);
+
+        Assert.True(clock.Measure());
+        Assert.Null(clock.Error);
+        // The test server's clock is set apart from the machine's: the offset is that difference.
+        Assert.InRange((clock.Now - device.Now - (LocalTimeServer.ServerReceive - DateTime.UtcNow)).Duration().TotalMinutes, 0, 5);
+
+        using var silent = new LocalTimeServer(_ => null);
+        var failing = new NetworkClock(device, silent.Address, TimeSpan.FromMilliseconds(200));
+        Assert.False(failing.Measure());
+        Assert.Equal(device.Now, failing.Now);
+        Assert.NotNull(failing.Error);
+        Assert.Equal(TimeSpan.Zero, failing.Offset);
+    }
+}
