@@ -28,6 +28,12 @@ public sealed class DeveloperMenu : Component
 
     public bool IsOpen => Panel != null && Panel.ActiveSelf;
 
+    /// <summary>A time request is under way; its answer shows in the first frame after it came.</summary>
+    public bool IsAskingTime => _timeRequest != null;
+
+    /// <summary>The time request has its answer (or its failure), not yet shown.</summary>
+    public bool TimeAnswered => _timeRequest is { IsCompleted: true };
+
     /// <summary>
     /// Builds the panel on its own canvas above the screens and the hidden button over <paramref name="versionText"/>
     /// (none when it is null; <see cref="Open"/> still works).

@@ -4,7 +4,6 @@ using Antibody.Engine;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
 using Antibody.Game.Frontend;
-using Antibody.Game.Localisation;
 
 namespace Antibody.Game.Services;
 
@@ -262,7 +261,7 @@ public sealed class NotInternetMode : Manager<NotInternetMode>
     /// </summary>
     public void BuildOfflineScreens(UiKit kit, IngameUI? ingame, DailyRewardPopup? daily, GameObject? jewelShop)
     {
-        string offline = LanguageSettingManager.Get("NotInternet");
+        string offline = Texts.Lookup?.Invoke("NotInternet") ?? "NO INTERNET";
         if (ingame?.ClaimButton is { } claim)
         {
             Ingame_Get = claim.GetComponent<UiImage>();

@@ -147,6 +147,21 @@ public sealed class OnlineModeTests : IDisposable
         m.F.Host.Pointer.TapUi(panel.Find("VipSwitch")!.GameObject.GetComponent<UiButton>()!.Rect);
         m.F.Host.Step(2);
         Assert.Equal("VIP: subscriber (held)", menu.VipText!.Text);
+
+        // The time is asked on a worker: the frames go on, and the answer shows when it came.
+        using var server = new LocalTimeServer(r => LocalTimeServer.Answer(r));
+        SNTP.URL = server.Address;
+        try
+        {
+            m.F.Host.Pointer.TapUi(panel.Find("AskTime")!.GameObject.GetComponent<UiButton>()!.Rect);
+            m.F.Host.Step();
+            Assert.True(menu.IsAskingTime);
+            Assert.True(SpinWait.SpinUntil(() => menu.TimeAnswered, TimeSpan.FromSeconds(30)));
+            m.F.Host.Step();
+            Assert.False(menu.IsAskingTime);
+            Assert.StartsWith("Server " + DateText.Write(LocalTimeServer.ServerReceive.ToLocalTime()), menu.TimeText!.Text);
+        }
+        finally { SNTP.URL = SNTP.DefaultServer; }
     }
 
     [Fact]
