@@ -23,6 +23,36 @@ public sealed class ManualClock(DateTime now) : IClock
     public void Advance(TimeSpan span) => Now += span;
 }
 
+/// <summary>
+/// The device's clock set right by a time server: <see cref="Measure"/> asks the server once (on the
+/// caller's thread; start it on a worker) and keeps the difference; until an answer came, and after a
+/// failed request, it is the device's clock. Reading it never waits for the network. Not the game's
+/// clock unless chosen: as shipped the game keeps the device's time.
+/// </summary>
+public sealed class NetworkClock(IClock device, string server, TimeSpan timeout) : IClock
+{
+    private long _offsetTicks;
+
+    /// <summary>The server's clock minus the device's, once measured.</summary>
+    public TimeSpan Offset => new(Interlocked.Read(ref _offsetTicks));
+
+    /// <summary>The reason of the last failed request; null after an answer (or before any request).</summary>
+    public string? Error { get; private set; }
+
+    public DateTime Now => device.Now + Offset;
+
+    /// <summary>Asks the server once; true when the offset was taken from its answer, else the old offset stays.</summary>
+    public bool Measure()
+    {
+        var client = new Antibody.Game.Services.SntpClient(server, timeout);
+        client.Connect();
+        Error = client.Error;
+        if (client.Error != null) return false;
+        Interlocked.Exchange(ref _offsetTicks, client.Offset.Ticks);
+        return true;
+    }
+}
+
 /// <summary>The game's clock, and the sentinel date that stands for "no current time".</summary>
 public static class TimeServer
 {
