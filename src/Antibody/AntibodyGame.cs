@@ -60,7 +60,12 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
             Companions = options.Companions,
             Tutorials = !options.Autoplay,
         };
+        if (options.Offline) Antibody.Game.Services.NotInternetMode.Forced = false;
+        if (options.TimeServer != null) Antibody.Game.Services.SNTP.URL = options.TimeServer;
+        Antibody.Game.Services.SNTP.Logger = log;
         var game = GameSceneBuilder.Create(setup, log);
+        var (online, vip) = Antibody.Game.Services.OnlineModes.Build(game.Scene, game.Ui, game.Hearts);
+        Antibody.Game.Services.DeveloperMenu.Build(game.Scene, game.Ui.Kit, online, vip, game.Ui.VersionText);
         if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);
         var scene = game.Scene;
         if (options.Autoplay) scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();

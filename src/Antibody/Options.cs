@@ -44,6 +44,10 @@ public sealed record Options
     public int? Companions { get; init; }
     /// <summary>The language to play in (saved with the record); null keeps the record's, or on a first run the system's.</summary>
     public Antibody.Game.Localisation.LanguageType? Language { get; init; }
+    /// <summary>The game is held offline whatever the network says (the offline screens, no videos, no store).</summary>
+    public bool Offline { get; init; }
+    /// <summary>The time server asked by the network clock and the developer menu ("host" or "host:port").</summary>
+    public string? TimeServer { get; init; }
 
     /// <summary>The companion kinds by name, for the option and its message.</summary>
     public static readonly string KindNames = string.Join(", ", CompanionKinds());
@@ -83,6 +87,8 @@ public sealed record Options
           --lang CODE         language of the game, kept for the next runs: en, ko, ru,
                               fr, es, ar, zh (zh-Hans), zh-Hant, ja, de, hi, tr, pt, it
                               (default: the record's, on a first run the system's)
+          --offline           play as if the machine had no network (the offline screens)
+          --time-server HOST  the time server to ask, HOST or HOST:PORT (default pool.ntp.org)
           --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
@@ -126,6 +132,7 @@ public static class OptionsParser
                     "--upgraded" => o with { Upgraded = true },
                     "--draw" => o with { Draw = true },
                     "--unlock-all" => o with { UnlockAll = true },
+                    "--offline" => o with { Offline = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -177,6 +184,10 @@ public static class OptionsParser
                 case "--companions":
                     if (!TryInt(value, 1, 4, out int count)) return Fail($"--companions needs a number of companions from 1 to 4, not '{value}'");
                     o = o with { Companions = count };
+                    break;
+                case "--time-server":
+                    if (!Antibody.Game.Services.SntpClient.TrySplitServer(value, out _, out _, out var serverError)) return Fail($"--time-server needs a host name or host:port: {serverError}");
+                    o = o with { TimeServer = value.Trim() };
                     break;
                 case "--screenshot":
                 case "--report":
@@ -230,9 +241,9 @@ public static class OptionsParser
         return Path.Combine(home, ".local", "share", "antibody");
     }
 
-    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--unlock-all", "--help" };
+    private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--unlock-all", "--offline", "--help" };
     private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height",
-        "--companion", "--companions", "--lang" };
+        "--companion", "--companions", "--lang", "--time-server" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;
     private static bool IsKnown(string name) => IsFlag(name) || Array.IndexOf(s_valued, name) >= 0;

@@ -114,5 +114,6 @@ public sealed class FrontendHooks : PlayFlowHooks
     }
 
     public override void ShowInterstitial() => SDKManager.instance?.ShowInterstitial();
+    public override void CheckSubscription() => NotSubscriptionMode.instance?.CheckSubscription();
     public override void RequestAppReview() => SDKManager_Velto.instance?.RequestAppReview();
 }
