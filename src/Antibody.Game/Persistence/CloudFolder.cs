@@ -34,7 +34,7 @@ public sealed class SavedGame
     public string Name { get; }
     /// <summary>Where the service keeps it.</summary>
     public string Path { get; }
-    /// <summary>It may be read and written; false once the service lost it (it is then opened again).</summary>
+    /// <summary>It may be read and written; false once a write to it failed (it is then opened again).</summary>
     public bool IsOpen { get; internal set; } = true;
 }
 
@@ -78,20 +78,19 @@ public sealed partial class CloudFolder : ISavedGameService
             : Path.Combine(parent, name + BesideSuffix);
     }
 
+    /// <summary>The folder exists, or can be made where it belongs (it is made by the first write).</summary>
     public bool IsInitialised
     {
         get
         {
-            try
+            if (Directory.Exists(Folder)) return true;
+            if (File.Exists(Folder))
             {
-                Directory.CreateDirectory(Folder);
-                return true;
-            }
-            catch (Exception e) when (IsFileProblem(e))
-            {
-                _log.Warn($"The cloud folder \"{Folder}\" cannot be used: {e.Message}");
+                _log.Warn($"The cloud folder \"{Folder}\" cannot be used: a file has its name.");
                 return false;
             }
+            string? parent = Path.GetDirectoryName(Folder);
+            return parent != null && Directory.Exists(parent);
         }
     }
 
@@ -106,10 +105,9 @@ public sealed partial class CloudFolder : ISavedGameService
         SavedGame game;
         try
         {
-            Directory.CreateDirectory(Folder);
             string path = Path.Combine(Folder, name);
             if (Directory.Exists(path)) throw new IOException($"\"{path}\" is a folder");
-            RemoveAsideFiles(name);
+            if (Directory.Exists(Folder)) RemoveAsideFiles(name);
             game = new SavedGame(name, path);
         }
         catch (Exception e) when (IsFileProblem(e))
@@ -131,7 +129,6 @@ public sealed partial class CloudFolder : ISavedGameService
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            if (e is DirectoryNotFoundException) savedGame.IsOpen = false;
             callback(null, e.Message);
             return;
         }
@@ -146,6 +143,7 @@ public sealed partial class CloudFolder : ISavedGameService
         string aside = AsidePath(savedGame.Name);
         try
         {
+            Directory.CreateDirectory(Folder);
             using (var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 file.Write(data);
@@ -158,7 +156,8 @@ public sealed partial class CloudFolder : ISavedGameService
         catch (Exception e) when (IsFileProblem(e))
         {
             TryDelete(aside);
-            if (e is DirectoryNotFoundException) savedGame.IsOpen = false;
+            // The folder went away or changed under the game: the next write opens the saved game again.
+            savedGame.IsOpen = false;
             callback(e.Message);
             return;
         }
@@ -173,9 +172,9 @@ public sealed partial class CloudFolder : ISavedGameService
         {
             file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return Array.Empty<byte>();
+            return Array.Empty<byte>(); // never written yet
         }
         using (file)
         {

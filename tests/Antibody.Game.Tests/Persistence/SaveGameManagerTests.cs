@@ -234,6 +234,7 @@ public sealed class SaveGameManagerTests
         c.Cloud.ReadAtLaunch();
 
         Assert.Equal(Copy(3), c.Cloud.myData);
+        Assert.False(Directory.Exists(c.CloudDir), "reading made the cloud folder");
     }
 
     // Writing --------------------------------------------------------------------------------------------------
@@ -266,13 +267,15 @@ public sealed class SaveGameManagerTests
     }
 
     [Fact]
-    public void A_saved_game_lost_since_the_launch_is_opened_again_and_written()
+    public void A_saved_game_whose_write_failed_is_opened_again_for_the_next_write()
     {
         using var c = new CloudSetup();
         c.Cloud.ReadAtLaunch();
-        Directory.Delete(c.CloudDir, recursive: true); // the sync tool took the folder away
+        File.WriteAllText(c.CloudDir, "a file where the cloud folder belongs"); // the sync tool's folder is gone
         c.Cloud.Save(Copy(2));
         Assert.False(c.Cloud.mySavedGame!.IsOpen);
+        Assert.StartsWith("Error: ", c.Lines()[^1]);
+        File.Delete(c.CloudDir);
         c.Log.Lines.Clear();
 
         c.Cloud.Save(Copy(3));
