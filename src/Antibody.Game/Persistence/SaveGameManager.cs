@@ -68,6 +68,7 @@ public sealed class SaveGameManager : ICloudSave
 
     private readonly ILog _log;
     private int _reopenings;
+    private bool _readDone;
 
     public SaveGameManager(ISavedGameService service, ILog? log = null)
     {
@@ -110,6 +111,13 @@ public sealed class SaveGameManager : ICloudSave
     /// <summary>Opens and reads the cloud copy, then leaves the splash; the publisher bridge calls it when the sign-in answers.</summary>
     public void SaveScene()
     {
+        // A sign-in that answers after the game scene already read the copy reads nothing more: a copy
+        // read then would be offered in the middle of the game.
+        if (_readDone)
+        {
+            ReadyScene();
+            return;
+        }
         LaunchTried = true;
         if (!CheckNetworkState())
         {
@@ -203,6 +211,7 @@ public sealed class SaveGameManager : ICloudSave
             _log.Info("Reading saved game data failed with error: " + error);
         }
         _log.Info("Data : " + myData);
+        _readDone = true;
         ReadyScene();
     }
 

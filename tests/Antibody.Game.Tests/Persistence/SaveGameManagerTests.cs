@@ -74,9 +74,12 @@ public sealed class SaveGameManagerTests
         {
             "Saved game opened successfully!", "Saved game data has been retrieved successfully!", "Data : " + Copy(),
         }, c.Lines());
-        Assert.Null(c.Cloud.scene); // the splash is gone: a late answer of the bridge reloads nothing
+        Assert.Null(c.Cloud.scene); // the splash is gone: a late answer of the bridge reloads and rereads nothing
+        c.Cloud.myData = "";
+        c.PutCopy(Copy(9));
         c.Cloud.SaveScene();
         Assert.Null(game.RequestedScene);
+        Assert.Equal("", c.Cloud.myData);
     }
 
     [Theory]
