@@ -81,6 +81,11 @@ public sealed class CloudFile : ICloudSave
             _log.Info($"The cloud copy is left to the copy of the game that holds \"{Path.GetDirectoryName(FilePath)}\".");
             return;
         }
+        if (TimeManager.instance is { IsOfferShown: true, IsDestroyed: false })
+        {
+            _log.Info("The cloud copy is kept while the player has not answered its offer.");
+            return;
+        }
         try
         {
             // Written aside, flushed and renamed into place, as every file the game writes.

@@ -54,6 +54,9 @@ public sealed class SaveGameManager : ICloudSave
     /// <summary>Shows a short notice in the window (<see cref="SendToastMessage"/>); null: the log only.</summary>
     public Action<string>? Toast;
 
+    /// <summary>The cloud copy is being offered and the player has not answered yet (it is then never overwritten).</summary>
+    public Func<bool> OfferWaiting = () => TimeManager.instance is { IsOfferShown: true, IsDestroyed: false };
+
     /// <summary>Whether this copy of the game may write the cloud copy (a second copy on the same data folder may not).</summary>
     public Func<bool>? MayWrite;
 
@@ -229,6 +232,13 @@ public sealed class SaveGameManager : ICloudSave
         if (mySavedGame == null)
         {
             _log.Info("saved game is NULL");
+            return;
+        }
+        // The copy further ahead is still offered: leaving the window (or the game) before answering must
+        // not replace it with this device's progress. Declining the offer writes this device's copy.
+        if (OfferWaiting())
+        {
+            _log.Info("The cloud copy is kept while the player has not answered its offer.");
             return;
         }
         if (mySavedGame.IsOpen)

@@ -17,6 +17,7 @@ internal sealed class CloudSetup : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         SaveGameManager.instance = null;
+        TimeManager.instance = null;
         Cloud = SaveGameManager.ForDataFolder(DataDir, log: Log);
     }
 
@@ -226,6 +227,27 @@ public sealed class SaveGameManagerTests
         Assert.Equal(offered, f.Time.IsOfferShown);
         if (offered) Assert.Equal(("5", "1.2M", "2.5K"), (f.Time.LoadLevelText, f.Time.LoadGoldText, f.Time.LoadJewelText));
         else Assert.Equal("", c.Cloud.myData);
+    }
+
+    [Fact]
+    public void Leaving_the_window_while_the_offer_waits_keeps_the_copy_and_declining_replaces_it()
+    {
+        using var c = new CloudSetup();
+        using var f = new RecordFixture();
+        f.Time.LoadData();
+        f.Data.nowLevel = 2;
+        f.Time.SaveData();
+        c.PutCopy(Copy(6));
+        c.Cloud.ReadAtLaunch();
+        f.Time.cloud = c.Cloud;
+        f.Time.LoadData();
+        Assert.True(f.Time.IsOfferShown);
+
+        f.Flow.Scene.NotifyApplicationPause(true); // the window loses focus before the player answers
+        Assert.Equal(Copy(6), File.ReadAllText(c.SavedGamePath));
+
+        f.Time.ReadData(false);
+        Assert.Equal("2", File.ReadAllText(c.SavedGamePath).Split('|')[4]);
     }
 
     [Fact]
