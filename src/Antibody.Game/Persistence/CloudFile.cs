@@ -65,7 +65,7 @@ public sealed class CloudFile : ICloudSave
             log.Warn($"The cloud copy \"{path}\" cannot be read ({e.Message}); it is ignored.");
             return "";
         }
-        if (CloudText.TryDecode(bytes, out string text, out string? reason)) return text;
+        if (CloudCopyCheck.TryDecode(bytes, out string text, out string? reason)) return text;
         log.Warn($"The cloud copy \"{path}\" is refused ({reason}); it is ignored.");
         return "";
     }

@@ -13,7 +13,7 @@ namespace Antibody.Game.Persistence;
 /// serves the whole run of the game: the splash and every game scene after it.
 /// </summary>
 /// <remarks>
-/// The text read back is taken only when it is a cloud copy as this game writes it (<see cref="CloudText"/>);
+/// The text read back is taken only when it is a cloud copy as this game writes it (<see cref="CloudCopyCheck"/>);
 /// anything else is refused with one log line and the launch goes on with this device's record.
 /// </remarks>
 public sealed class SaveGameManager : ICloudSave
@@ -196,7 +196,7 @@ public sealed class SaveGameManager : ICloudSave
             _log.Info("Saved game data has been retrieved successfully!");
             if (data is { Length: > 0 })
             {
-                if (CloudText.TryDecode(data, out string text, out string? reason)) myData = text;
+                if (CloudCopyCheck.TryDecode(data, out string text, out string? reason)) myData = text;
                 else _log.Warn($"The cloud copy is refused ({reason}); this device's record is used.");
             }
             else

@@ -10,7 +10,7 @@ namespace Antibody.Game.Persistence;
 /// whole numbers of at most nine digits, amounts of digits only, and list texts no longer than their
 /// lists. A copy that fails is refused whole; nothing of it is applied.
 /// </summary>
-public static class CloudText
+public static class CloudCopyCheck
 {
     /// <summary>The longest cloud text taken (a real copy is a few hundred characters).</summary>
     public const int MaxLength = 8 * 1024;
