@@ -18,13 +18,21 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
     /// <summary>The record opened for the window, or null before the first game scene.</summary>
     public RecordStorage? Record => _record;
 
+    private SaveGameManager? _cloud;
+
+    /// <summary>The cloud copy of the run: read by the splash, written by every game scene after it.</summary>
+    private SaveGameManager Cloud(Options options, ILog log) =>
+        _cloud ??= SaveGameManager.ForDataFolder(DataFolder.Resolve(options.DataDir, log), options.CloudDir, log);
+
     private RecordStorage OpenRecord(Options options, ILog log) =>
-        _record ??= RecordStorage.Open(DataFolder.Resolve(options.DataDir, log), log);
+        _record ??= RecordStorage.Open(DataFolder.Resolve(options.DataDir, log), log, Cloud(options, log));
 
     public void Dispose()
     {
         _record?.Dispose();
         _record = null;
+        _cloud?.Release();
+        _cloud = null;
     }
 
     /// <summary>
@@ -38,6 +46,7 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
         GameSceneBuilder.LoadTables(options.TablesDir);
         var scene = new Scene(IntroSceneBuilder.SceneName, options.Seed ?? Environment.TickCount) { Log = log };
         IntroSceneBuilder.Build(scene);
+        scene.CreateObject("SaveGameManager").AddComponent<SaveGameLaunch>().manager = Cloud(options, log);
         return scene;
     }
 

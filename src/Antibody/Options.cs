@@ -25,6 +25,8 @@ public sealed record Options
     /// <summary>True when --data-dir was given; a headless play then plays on that folder's record
     /// (without it, on a new player's record kept in memory, so a tool run never spends a player's hearts).</summary>
     public bool DataDirGiven { get; init; }
+    /// <summary>Folder of the cloud copy "My_Saved_Game", for a folder-syncing tool to carry; empty: beside the data folder.</summary>
+    public string CloudDir { get; init; } = "";
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Help { get; init; }
@@ -67,6 +69,9 @@ public sealed record Options
           --height H          window height in pixels (default 960)
           --data-dir DIR      folder for preferences and logs
                               (default $XDG_DATA_HOME/antibody or ~/.local/share/antibody)
+          --cloud-dir DIR     folder of the cloud copy of the progress, for a folder-syncing
+                              tool to carry between computers (default: beside the data
+                              folder, named after it with "-cloud")
           --tables DIR        folder of the game tables (default content/tables beside
                               the executable or in the source tree above it)
           --headless          play without a window (the play harness; needs no display)
@@ -192,6 +197,7 @@ public static class OptionsParser
                 case "--screenshot":
                 case "--report":
                 case "--data-dir":
+                case "--cloud-dir":
                 case "--tables":
                     if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) return Fail($"option '{name}' needs a path");
                     o = name switch
@@ -199,6 +205,7 @@ public static class OptionsParser
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--report" => o with { ReportPath = value },
                         "--tables" => o with { TablesDir = value },
+                        "--cloud-dir" => o with { CloudDir = value },
                         _ => o with { DataDir = value },
                     };
                     break;
@@ -242,7 +249,7 @@ public static class OptionsParser
     }
 
     private static readonly string[] s_flags = { "--headless", "--autoplay", "--demo", "--upgraded", "--draw", "--unlock-all", "--offline", "--help" };
-    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--tables", "--width", "--height",
+    private static readonly string[] s_valued = { "--frames", "--screenshot", "--stage", "--stages", "--seed", "--report", "--data-dir", "--cloud-dir", "--tables", "--width", "--height",
         "--companion", "--companions", "--lang", "--time-server" };
 
     private static bool IsFlag(string name) => Array.IndexOf(s_flags, name) >= 0;

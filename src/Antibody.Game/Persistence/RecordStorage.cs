@@ -12,7 +12,7 @@ public sealed class RecordStorage : IDisposable
 {
     public const string FileName = "prefs.json";
 
-    private RecordStorage(PreferenceStore store, PrefsKeys keys, CloudFile cloud)
+    private RecordStorage(PreferenceStore store, PrefsKeys keys, SaveGameManager cloud)
     {
         Store = store;
         Keys = keys;
@@ -21,7 +21,7 @@ public sealed class RecordStorage : IDisposable
 
     public PreferenceStore Store { get; }
     public PrefsKeys Keys { get; }
-    public CloudFile Cloud { get; }
+    public SaveGameManager Cloud { get; }
 
     /// <summary>Another running copy of the game uses this folder; this one will not save.</summary>
     public bool IsSecondCopy => Store.IsSecondCopy;
@@ -37,7 +37,7 @@ public sealed class RecordStorage : IDisposable
     }
 
     /// <summary>Opens the record of <paramref name="dataFolder"/>, takes its lock and puts the protected stores on it.</summary>
-    public static RecordStorage Open(string dataFolder, ILog? log = null)
+    public static RecordStorage Open(string dataFolder, ILog? log = null, SaveGameManager? cloud = null)
     {
         log ??= NullLog.Instance;
         var keys = PrefsKeys.Load(dataFolder, log);
@@ -45,10 +45,17 @@ public sealed class RecordStorage : IDisposable
         var store = new PreferenceStore(Path.Combine(dataFolder, FileName), log) { WriteInBackground = true };
         store.TryLock();
         SecurityPrefs.Use(store, keys);
-        var cloud = new CloudFile(dataFolder, log) { MayWrite = () => !store.IsSecondCopy };
+        // The run's cloud copy (read by the splash), or the data folder's own when the game starts without it.
+        cloud ??= SaveGameManager.ForDataFolder(dataFolder, log: log);
+        cloud.MayWrite = () => !store.IsSecondCopy;
+        cloud.ReadAtLaunch();
         return new RecordStorage(store, keys, cloud);
     }
 
     /// <summary>Waits for the last save to reach the disk and lets go of the folder.</summary>
-    public void Dispose() => Store.Dispose();
+    public void Dispose()
+    {
+        Store.Dispose();
+        Cloud.Release();
+    }
 }

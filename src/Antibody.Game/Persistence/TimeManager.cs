@@ -436,23 +436,8 @@ public sealed class TimeManager : Manager<TimeManager>
     /// <summary>Hands the cloud copy of this device's progress to the cloud.</summary>
     public void WriteData() => cloud.Save(CloudText());
 
-    /// <summary>
-    /// Why a cloud text cannot be applied, or null when it is well formed: 21 fields, a readable date,
-    /// whole numbers, big numbers and list texts where they belong.
-    /// </summary>
-    public static string? CheckCloudText(string text)
-    {
-        string[] f = text.Split('|');
-        if (f.Length != CloudFields) return $"{f.Length} fields instead of {CloudFields}";
-        if (!DateText.TryRead(f[0], out _)) return "field 0 is not a date";
-        foreach (int i in new[] { 1, 2, 3, 4, 7, 8, 9, 10, 11 })
-            if (!int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) return $"field {i} is not a whole number";
-        foreach (int i in new[] { 5, 6 })
-            if (!Number.IsNumber(f[i]) || f[i].StartsWith('-')) return $"field {i} is not an amount";
-        for (int i = 12; i < CloudFields; i++)
-            if (!RecordLists.IsWellFormed(f[i])) return $"field {i} is not a list";
-        return null;
-    }
+    /// <summary>Why a cloud text cannot be applied, or null when it is a copy as this game writes it (<see cref="CloudCopyCheck.Check"/>).</summary>
+    public static string? CheckCloudText(string text) => CloudCopyCheck.Check(text);
 
     /// <summary>Compares the cloud copy fetched at launch with this device and offers it when it is further ahead.</summary>
     public void ReadData()

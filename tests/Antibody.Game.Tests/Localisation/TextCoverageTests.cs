@@ -63,6 +63,8 @@ public sealed partial class TextCoverageTests
         foreach (var file in Directory.EnumerateFiles(SourceFolder(), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            // The stores read their fields by name with the same Get("…") form; they show no text.
+            if (file.Contains($"{Path.DirectorySeparatorChar}Persistence{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
             foreach (var line in File.ReadLines(file))
             {
                 foreach (Match m in KeyCall().Matches(line))

@@ -73,5 +73,6 @@ public sealed class RecordFixture : IDisposable
         SecurityPrefs.Use(PreferenceStore.InMemory());
         if (!_ownsDir) return;
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(CloudFolder.BesideDataFolder(Dir), recursive: true); } catch (IOException) { }
     }
 }

@@ -250,7 +250,7 @@ public sealed class SaveRecordTests
         f.Flow.Scene.NotifyApplicationPause(true);
         Assert.Equal(1, f.Events.Count(EventType_Velto.DISCONNECT));
         Assert.Equal("42", SecurityPrefs.GetString("SavePlayerGold", ""));
-        Assert.Equal("42", File.ReadAllText(Path.Combine(f.Dir, CloudFile.FileName)).Split('|')[5]);
+        Assert.Equal("42", File.ReadAllText(Path.Combine(CloudFolder.BesideDataFolder(f.Dir), SaveGameManager.SavedGameName)).Split('|')[5]);
         f.Flow.Scene.NotifyApplicationPause(false);
         Assert.Equal(3, f.Events.Count(EventType_Velto.ONLINE));
     }
@@ -343,7 +343,7 @@ public sealed class SaveRecordTests
 
         Assert.Equal(2, f.Data.nowLevel);
         Assert.Contains("HidePopup " + (int)PopupType.LoadData, f.Flow.Hooks.Calls);
-        Assert.Equal("2", File.ReadAllText(Path.Combine(f.Dir, CloudFile.FileName)).Split('|')[4]);
+        Assert.Equal("2", File.ReadAllText(Path.Combine(CloudFolder.BesideDataFolder(f.Dir), SaveGameManager.SavedGameName)).Split('|')[4]);
         Assert.Equal("", f.Storage.Cloud.myData);
     }
 

@@ -28,6 +28,7 @@ public sealed class RestartTests : IDisposable
         TimeServer.Clock = DeviceClock.Instance;
         SecurityPrefs.Use(PreferenceStore.InMemory());
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(CloudFolder.BesideDataFolder(_dir), recursive: true); } catch (IOException) { }
     }
 
     private (GameScene Game, HeadlessHost Host, MemoryLog Log) Start(string? dir = null, RecordStorage? storage = null)
@@ -195,7 +196,7 @@ public sealed class RestartTests : IDisposable
         host.RunSeconds(1f);
         Assert.False(game.Ui.Popups.IsOpenPopup());
         Assert.Equal(0, game.Data.nowLevel);
-        Assert.Equal("0", File.ReadAllText(Path.Combine(_dir, CloudFile.FileName)).Split('|')[4]);
+        Assert.Equal("0", File.ReadAllText(Path.Combine(CloudFolder.BesideDataFolder(_dir), SaveGameManager.SavedGameName)).Split('|')[4]);
         Close(host);
     }
 
@@ -229,7 +230,7 @@ public sealed class RestartTests : IDisposable
         Assert.False(second.Time.LastSaveWritten);
         second.Scene.NotifyApplicationPause(true); // the window loses focus: a save and the cloud copy
         Assert.False(File.Exists(Path.Combine(_dir, RecordStorage.FileName)), "the second copy wrote the record");
-        Assert.False(File.Exists(Path.Combine(_dir, CloudFile.FileName)), "the second copy wrote the cloud copy");
+        Assert.False(File.Exists(Path.Combine(CloudFolder.BesideDataFolder(_dir), SaveGameManager.SavedGameName)), "the second copy wrote the cloud copy");
         host.Pointer.TapUi(notice.Banner!.GetComponent<UiRect>()!);
         host.Step();
         Assert.Null(notice.Shown);
