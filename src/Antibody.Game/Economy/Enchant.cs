@@ -135,7 +135,8 @@ public sealed class Enchant : Manager<Enchant>
         var coins = CoinManager.instance;
         if (coins == null || !Number.Larger(coins.dailyCoin, 0)) return;
         var gm = Game;
-        if (coins.jarAlerts.Get("EnchantCoinDaily") && gm != null && gm.network.isInternet)
+        // The jar's tutorial points at the jar itself: its press collects, with no offer over the lesson.
+        if (coins.jarAlerts.Get("EnchantCoinDaily") && gm != null && gm.network.isInternet && !gm.hooks.IsTutorial)
         {
             gm.hooks.ShowPopup(PopupVideoBonus);
             return;

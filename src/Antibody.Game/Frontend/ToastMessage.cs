@@ -62,7 +62,7 @@ public sealed class ToastMessage : Component
 
     protected override void Update()
     {
-        if (Scene.Input.BackPressed && (IsBareMainScreen() || (ClickCount > 0 && OnlyQuitConfirmation())))
+        if (Scene.Input.BackPressed && (IsBareMainScreen() || OnlyQuitConfirmation()))
         {
             SendToastMessage(toastText);
             ClickCount++;

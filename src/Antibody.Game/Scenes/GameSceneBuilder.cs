@@ -102,6 +102,7 @@ public static class GameSceneBuilder
 
         Link(flow, cell, ui, hearts);
         var medical = Collections.MedicalManager.Build(scene, kit, ui.MainUIObject, Collections.MedicalManager.DefaultBoxPosition, ui.Main.alerts, ui.Main);
+        if (medical.ViewPatient != null) ui.Main.MedicalBox = FadingBox(medical.ViewPatient.GameObject);
         flow.Game.ItemUI = itemGauges.GameObject;
         var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
         DailyRewardPopup.Build(scene, kit, hearts);
@@ -111,7 +112,7 @@ public static class GameSceneBuilder
         AddMinimiPopup.Build(kit, skins);
         JewelShopPopup.Build(kit, ads);
         // The enemy dictionary (its button on the main screen) and the capsule of the result screen.
-        var dictionary = Collections.DictionaryUI.Build(kit, hearts.alerts, ui.MainUIObject, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-110f, -1330f));
+        var dictionary = Collections.DictionaryUI.Build(kit, hearts.alerts, ui.MainUIObject, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-110f, -1420f));
         Collections.DictionaryUI.DictionaryStr = static num => LanguageSettingManager.instance?.GetDictionaryStr(num);
         var grandPrix = Collections.GrandPrixUI.Build(kit, ui.IngameUIObject);
         if (flow.Game.hooks is FrontendHooks frontHooks)
@@ -120,6 +121,7 @@ public static class GameSceneBuilder
             frontHooks.grandPrix = grandPrix;
         }
         flow.Game.DictionUI = dictionary.GameObject;
+        if (ui.MainUIObject.Transform.Find("DictionaryBtn") is { } dictionaryButton) dictionaryButton.GameObject.AddComponent<TabShy>().main = ui.Main;
         // The companion list and the upgrade panels keep the skin and companion red dots up to date.
         ui.Main.skinChange = skins;
         ui.Enchant.skins = skins;
@@ -194,6 +196,24 @@ public static class GameSceneBuilder
             Options = option,
             Notice = notice,
         };
+    }
+
+    /// <summary>
+    /// The patient box's "Hide" and "Show": it fades out (and takes no press) while an upgrade tab is open, and
+    /// back in when the tabs close.
+    /// </summary>
+    private static Animator FadingBox(GameObject box)
+    {
+        var group = UiKit.GroupOf(box);
+        var animator = box.AddComponent<Animator>();
+        Func<float> get = () => group.Alpha;
+        Action<float> set = a => group.Alpha = a;
+        animator.AddState("Shown", new AnimatorState { Duration = 0f });
+        animator.AddState("Hide", new AnimatorState { Duration = 0.2f, Unscaled = true, OnEnter = () => group.BlocksRaycasts = false }.WithAlpha(get, set, null, 0f));
+        animator.AddState("Show", new AnimatorState { Duration = 0.25f, Unscaled = true, OnEnter = () => group.BlocksRaycasts = true }.WithAlpha(get, set, null, 1f));
+        animator.AddTransition("Hide", "Hide");
+        animator.AddTransition("Show", "Show");
+        return animator;
     }
 
     /// <summary>A new scene named "GameScene" with the setup's seed, built.</summary>
