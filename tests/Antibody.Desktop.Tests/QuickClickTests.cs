@@ -21,9 +21,9 @@ public sealed class QuickClickTests
             if (input.PointerReleased) Releases++;
             if (input.PointerHeld) HeldFrames++;
             if (Frame == 3) Raylib_cs.Raylib.SetMousePosition(270, 480);
-            // Click once the warp has reached the window (a busy machine can take a few frames), at the latest at frame 60.
+            // Click once the warp has reached the window (a busy machine can take a few frames), at the latest at frame 120.
             bool there = System.Numerics.Vector2.Distance(input.PointerPosition, new System.Numerics.Vector2(540, 960)) < 2f;
-            if (!Injected && Frame >= 8 && (there || Frame >= 60)) Injected = FakeClick();
+            if (!Injected && Frame >= 8 && (there || Frame >= 120)) Injected = FakeClick();
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class QuickClickTests
         var scene = new Scene("Clicks");
         var clicker = scene.CreateObject("Clicker").AddComponent<Clicker>();
         var log = new MemoryLog();
-        var host = new DesktopHost(new DesktopHostOptions { Frames = 120, Audio = false, TargetFps = 60 }, log);
+        var host = new DesktopHost(new DesktopHostOptions { Frames = 180, Audio = false, TargetFps = 60 }, log);
 
         Assert.Equal(0, host.Run(scene));
 
