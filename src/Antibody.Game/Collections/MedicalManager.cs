@@ -427,7 +427,7 @@ public sealed class MedicalManager : Manager<MedicalManager>
     }
 
     /// <summary>The text of a key in the current language, or the English text given.</summary>
-    internal static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    internal static LocalText T(string key, string english) => LocalText.Of(key, english);
 
     /// <summary>Fills the placeholders "#1" … "#9" (and "{0}" … "{8}") of a text.</summary>
     internal static string Format(string text, params string[] args)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Economy;
 
 namespace Antibody.Game.Frontend;
@@ -191,7 +192,7 @@ public static class CompanionChooser
     }
 
     /// <summary>The badge's text: "FREE" unless the language has its own.</summary>
-    private static string TrialText() => Core.Texts.Lookup?.Invoke("PreviewFree") ?? "FREE";
+    private static LocalText TrialText() => LocalText.Of("PreviewFree", "FREE");
 
     /// <summary>The entry's card centre in the row, for entry position <paramref name="p"/>.</summary>
     public static float EntryX(int p) => StartPad + Step * (p + 0.5f);
@@ -201,10 +202,5 @@ public static class CompanionChooser
         kind is > MinimiType.None and < MinimiType.Max ? kind.ToString().Replace('_', ' ').ToUpperInvariant() : "";
 
     /// <summary>The text of the guide for a locked kind: "ClearStage" with the stage that opens it.</summary>
-    public static string ClearStageText(int openStage)
-    {
-        string format = Core.Texts.Lookup?.Invoke("ClearStage") ?? "CLEAR STAGE {0} TO UNLOCK";
-        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, openStage); }
-        catch (FormatException) { return format; }
-    }
+    public static string ClearStageText(int openStage) => LanguageSettingManager.Get("ClearStage", openStage);
 }
