@@ -178,6 +178,9 @@ public static class OptionPopup
         back.Color = back.Color.WithAlpha(0f);
         back.Block.OutlineWidth = 0f;
         front = UiKit.Label(button.GameObject, "Front", new Vector2(0f, 5f), new Vector2(350f, 80f), "", 36f);
+        // Long names ("Политика конфиденциальности") take two lines of the button.
+        back.Block.MultiLine = true;
+        front.Block.MultiLine = true;
         return button;
     }
 
