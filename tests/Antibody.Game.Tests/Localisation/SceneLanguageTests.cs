@@ -58,6 +58,10 @@ public sealed class SceneLanguageTests
                 }
             }
             Assert.True(keyed > 0, "no label carries a text key");
+            // Texts with a number are rewritten by their screens.
+            var strip = f.Game.Ui.StageStrip;
+            Assert.Equal(LanguageSettingManager.Get("Stage", "1"), strip.TitleText!.Text);
+            Assert.Equal(LanguageSettingManager.Get("Chapter", "1"), strip.ChapterText!.Text);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
