@@ -18,11 +18,14 @@ public sealed class LanguageWindowTests
             foreach (var c in Labels(t.GetChild(i))) yield return c;
     }
 
-    /// <summary>Set LANGUAGE_SHOTS to a folder to keep the pictures.</summary>
+    /// <summary>Set LANGUAGE_SHOTS to a folder to keep the pictures (docs/images/main-screen-*.png are made this way).</summary>
     [WindowTheory]
-    [InlineData(LanguageType.Japanese, "main-ja.png")]
-    [InlineData(LanguageType.Arabic, "main-ar.png")]
-    [InlineData(LanguageType.Hindi, "main-hi.png")]
+    [InlineData(LanguageType.English, "main-screen-en.png")]
+    [InlineData(LanguageType.Arabic, "main-screen-ar.png")]
+    [InlineData(LanguageType.Hindi, "main-screen-hi.png")]
+    [InlineData(LanguageType.Japanese, "main-screen-ja.png")]
+    [InlineData(LanguageType.Korean, "main-screen-ko.png")]
+    [InlineData(LanguageType.Rusian, "main-screen-ru.png")]
     public void The_main_screen_opens_in_the_chosen_language(LanguageType language, string name)
     {
         var log = new MemoryLog();

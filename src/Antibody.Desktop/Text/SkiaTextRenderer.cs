@@ -56,12 +56,63 @@ public sealed class SkiaTextRenderer : IDisposable
 
     // Layout ----------------------------------------------------------------------------
 
-    /// <summary>Breaks the text into shaped lines; <paramref name="maxWidth"/> &gt; 0 wraps words at that width in pixels.</summary>
+    /// <summary>
+    /// Breaks the text into shaped lines; <paramref name="maxWidth"/> &gt; 0 is the width of its box in pixels.
+    /// Without a <see cref="TextBlock.BoxSize"/> the words wrap at that width. With one, the box's height is
+    /// maxWidth × its height / its width: multi-line text wraps and single-line text stays on its line, and
+    /// text that does not fit is laid out smaller, down to <see cref="TextBlock.MinScale"/> of its size. Text
+    /// that does not fit even then is laid out at the smallest size, wrapped, with <see cref="TextLayout.Fits"/> false.
+    /// </summary>
     public TextLayout Layout(TextBlock block, float maxWidth = 0f)
     {
         var styled = RichText.Parse(block.Text, block.Color, block.Bold, block.RichText);
         float size = block.FontSize > 0f && float.IsFinite(block.FontSize) ? block.FontSize : 1f;
-        var layout = new TextLayout(styled, size);
+        var box = block.BoxSize;
+        if (!(maxWidth > 0f) || !(box.X > 0f) || !(box.Y > 0f) || !float.IsFinite(box.X) || !float.IsFinite(box.Y))
+            return LayoutAt(styled, block, size, maxWidth, 1f);
+
+        float maxHeight = maxWidth * box.Y / box.X;
+        var (ascent, descent) = Metrics(Fonts.Primary(block.Bold), size);
+        bool multi = block.MultiLine ?? maxHeight >= 2f * (ascent + descent);
+        var layout = LayoutAt(styled, block, size, multi ? maxWidth : 0f, 1f);
+        if (Fits(layout, maxWidth, maxHeight, multi)) return Mark(layout, true);
+
+        float min = block.MinScale;
+        if (min < 1f)
+        {
+            // First guess from how far the text is over; then a little smaller each time until it fits.
+            float over = multi ? MathF.Sqrt(maxWidth * maxHeight / MathF.Max(1f, layout.Width * layout.Height)) : maxWidth / MathF.Max(1f, layout.Width);
+            float scale = Math.Clamp(over, min, 0.98f);
+            while (true)
+            {
+                float scaled = MathF.Max(1f, MathF.Floor(size * scale * 4f) / 4f);
+                layout = LayoutAt(styled, block, scaled, multi ? maxWidth : 0f, scaled / size);
+                if (Fits(layout, maxWidth, maxHeight, multi)) return Mark(layout, true);
+                if (scale <= min) break;
+                scale = MathF.Max(min, scale * 0.96f);
+            }
+        }
+        // It does not fit: at the smallest size, kept inside the box's width.
+        float smallest = MathF.Max(1f, size * MathF.Min(1f, min));
+        return Mark(LayoutAt(styled, block, smallest, maxWidth, smallest / size), false);
+    }
+
+    private static bool Fits(TextLayout layout, float maxWidth, float maxHeight, bool multi)
+    {
+        const float slack = 0.5f;
+        if (layout.Width > maxWidth + slack) return false;
+        return !multi || layout.Height <= maxHeight + slack;
+    }
+
+    private static TextLayout Mark(TextLayout layout, bool fits)
+    {
+        layout.Fits = fits;
+        return layout;
+    }
+
+    private TextLayout LayoutAt(StyledText styled, TextBlock block, float size, float maxWidth, float scale)
+    {
+        var layout = new TextLayout(styled, size) { Scale = scale };
         string text = styled.Text;
         var primaryMetrics = Metrics(Fonts.Primary(block.Bold), size);
 
@@ -416,7 +467,8 @@ public sealed class SkiaTextRenderer : IDisposable
     public TextRaster Rasterize(TextBlock block, float maxWidth = 0f)
     {
         var layout = Layout(block, maxWidth);
-        float outline = block.OutlineColor.A > 0f && block.OutlineWidth > 0f && float.IsFinite(block.OutlineWidth) ? block.OutlineWidth : 0f;
+        // A shrunk text keeps the look of its outline: the outline shrinks with it.
+        float outline = block.OutlineColor.A > 0f && block.OutlineWidth > 0f && float.IsFinite(block.OutlineWidth) ? block.OutlineWidth * layout.Scale : 0f;
         int pad = (int)MathF.Ceiling(outline) + 2;
         if (layout.Width <= 0f || layout.Height <= 0f || string.IsNullOrWhiteSpace(layout.Source.Text) || !HasGlyphs(layout)) return new TextRaster(layout, null, pad);
 

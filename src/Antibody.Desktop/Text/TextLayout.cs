@@ -57,6 +57,10 @@ public sealed class TextLayout
     public List<ShapedLine> Lines { get; } = new();
     public float Width { get; internal set; }
     public float Height { get; internal set; }
+    /// <summary>Share of the text's own font size it was laid out at (below 1 when shrunk to fit its box).</summary>
+    public float Scale { get; internal set; } = 1f;
+    /// <summary>False when the text does not fit its box even at its smallest size; true without a box.</summary>
+    public bool Fits { get; internal set; } = true;
 
     /// <summary>Every glyph of the layout with its run (for checks of coverage).</summary>
     public IEnumerable<(ShapedRun Run, ushort Glyph, int Cluster)> Glyphs()

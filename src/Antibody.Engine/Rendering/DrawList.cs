@@ -29,6 +29,9 @@ public sealed class TextBlock
     private string? _language;
     private Color _outline = Color.Clear;
     private float _outlineWidth;
+    private Vector2 _box;
+    private float _minScale = 1f;
+    private bool? _multiLine;
 
     public string Text { get => _text; set { if (_text != value) { _text = value ?? ""; Version++; } } }
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; Version++; } } }
@@ -39,6 +42,18 @@ public sealed class TextBlock
     public float OutlineWidth { get => _outlineWidth; set { if (_outlineWidth != value) { _outlineWidth = value; Version++; } } }
     /// <summary>Language tag used to pick fonts (for example "ja", "zh-Hans", "ar").</summary>
     public string? Language { get => _language; set { if (_language != value) { _language = value; Version++; } } }
+    /// <summary>
+    /// Size of the box the text is drawn in, in the units of its draw rectangle (zero: unknown). With a box and
+    /// a <see cref="MinScale"/> below 1 the backend shrinks text that does not fit, keeping its shape.
+    /// </summary>
+    public Vector2 BoxSize { get => _box; set { if (_box != value) { _box = value; Version++; } } }
+    /// <summary>Smallest share of <see cref="FontSize"/> the backend may shrink the text to so that it fits its box (1: never shrinks).</summary>
+    public float MinScale { get => _minScale; set { float v = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : 1f; if (_minScale != v) { _minScale = v; Version++; } } }
+    /// <summary>
+    /// Whether the text wraps onto several lines inside its box; null decides by the box: it wraps when two lines
+    /// of the full font size fit its height. Single-line text only shrinks.
+    /// </summary>
+    public bool? MultiLine { get => _multiLine; set { if (_multiLine != value) { _multiLine = value; Version++; } } }
     public bool RichText { get; set; } = true;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public TextVAlign VAlign { get; set; } = TextVAlign.Middle;

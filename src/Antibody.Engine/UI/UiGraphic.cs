@@ -147,21 +147,64 @@ public sealed class UiImage : UiGraphic
     }
 }
 
-/// <summary>
-/// Text inside the object's rectangle. <see cref="Block"/> is what the text backend shapes and
-/// caches (rich-text colour and bold tags included); set values only when they change.
-/// Labels do not take the pointer unless <see cref="UiGraphic.RaycastTarget"/> is set.
-/// </summary>
 /// <summary>A label's face: the language tag of its text ("ko", "zh-Hant", "ar"; null: none) and bold or regular weight.</summary>
 public readonly record struct LabelFont(string? Language, bool Bold);
 
+/// <summary>
+/// Text inside the object's rectangle. <see cref="Block"/> is what the text backend shapes and
+/// caches (rich-text colour and bold tags included); set values only when they change.
+/// Text that does not fit the rectangle is shrunk down to <see cref="DefaultMinScale"/> of its size
+/// (wrapped first when the rectangle holds several lines).
+/// Labels do not take the pointer unless <see cref="UiGraphic.RaycastTarget"/> is set.
+/// </summary>
+
 public sealed class UiLabel : UiGraphic
 {
-    public UiLabel() { RaycastTarget = false; }
+    /// <summary>Smallest share of its font size a label shrinks its text to so that the text fits its box.</summary>
+    public const float DefaultMinScale = 0.6f;
+
+    public UiLabel()
+    {
+        RaycastTarget = false;
+        Block.MinScale = DefaultMinScale;
+    }
 
     public TextBlock Block { get; } = new();
 
-    public string Text { get => Block.Text; set => Block.Text = value; }
+    /// <summary>
+    /// The text. Writing a different text from code ends <see cref="TextKey"/>: the label shows what its
+    /// screen writes from then on, and a change of language no longer rewrites it.
+    /// </summary>
+    public string Text
+    {
+        get => Block.Text;
+        set
+        {
+            if (TextKey != null && !string.Equals(Block.Text, value, StringComparison.Ordinal)) TextKey = null;
+            Block.Text = value;
+        }
+    }
+
+    /// <summary>
+    /// The text key of a fixed label (null: none): the localisation writes the key's text in the current language
+    /// into the label now and at every change of language.
+    /// </summary>
+    public string? TextKey { get; private set; }
+
+    /// <summary>
+    /// The text is in a language of its own whatever the game's language (a language's name in the language
+    /// list): a change of language leaves the label's font alone.
+    /// </summary>
+    public bool OwnLanguage { get; set; }
+
+    /// <summary>Shows <paramref name="text"/>, the text of <paramref name="key"/>, and keeps the key for the next change of language.</summary>
+    public void SetKeyedText(string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Block.Text = text;
+        TextKey = key;
+    }
+
     public float FontSize { get => Block.FontSize; set => Block.FontSize = value; }
 
     /// <summary>
@@ -197,6 +240,8 @@ public sealed class UiLabel : UiGraphic
         float a = _alpha * groupAlpha;
         if (Block.Text.Length == 0 || a <= 0f) return;
         var ui = Rect;
-        list.AddText(DrawSpace.Ui, Block, ui.CanvasMatrix, ui.LocalRect.ToVector4(), new Color(1f, 1f, 1f, a));
+        var r = ui.LocalRect;
+        Block.BoxSize = new Vector2(r.Width, r.Height);
+        list.AddText(DrawSpace.Ui, Block, ui.CanvasMatrix, r.ToVector4(), new Color(1f, 1f, 1f, a));
     }
 }

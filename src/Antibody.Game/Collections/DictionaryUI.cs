@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
 using Antibody.Game.Enemies;
@@ -590,7 +591,7 @@ public sealed class DictionaryUI : Component
         return ui;
     }
 
-    private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    private static LocalText T(string key, string english) => LocalText.Of(key, english);
 
     private static Vector2 EntryPlace(int k) => new(-360f + (k % 4) * 240f, 460f - (k / 4) * 310f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Core;
 using Antibody.Game.Frontend;
 using Antibody.Game.Sounds;
@@ -235,7 +236,7 @@ public sealed class GrandPrixUI : Component
         return ui;
     }
 
-    private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    private static LocalText T(string key, string english) => LocalText.Of(key, english);
 }
 
 /// <summary>The full gauge's capsule mark breathes, so the player sees the video button has changed.</summary>

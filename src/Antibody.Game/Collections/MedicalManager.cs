@@ -427,7 +427,7 @@ public sealed class MedicalManager : Manager<MedicalManager>
     }
 
     /// <summary>The text of a key in the current language, or the English text given.</summary>
-    internal static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    internal static LocalText T(string key, string english) => LocalText.Of(key, english);
 
     /// <summary>Fills the placeholders "#1" … "#9" (and "{0}" … "{8}") of a text.</summary>
     internal static string Format(string text, params string[] args)
@@ -500,8 +500,9 @@ public sealed class MedicalManager : Manager<MedicalManager>
 
         m.viewMedic = kit.Image(g, "Medic", Looks.PatientArt.MedicSprite, new Vector2(78f, 52f), new Vector2(86f, 86f));
         m.viewText = UiKit.Label(m.viewMedic.GameObject, "Percent", new Vector2(0f, -64f), new Vector2(140f, 44f), "0%", 36f);
-        m.viewNameText = UiKit.Label(g, "Name", new Vector2(0f, -77f), new Vector2(280f, 38f), "", 30f);
-        m.viewJobText = UiKit.Label(g, "Job", new Vector2(0f, -101f), new Vector2(280f, 24f), "", 21f, Color.Hex("#CFE0FF"));
+        // The name and the occupation line stand one above the other, clear of the box's frame.
+        m.viewNameText = UiKit.Label(g, "Name", new Vector2(0f, -62f), new Vector2(280f, 38f), "", 28f);
+        m.viewJobText = UiKit.Label(g, "Job", new Vector2(0f, -90f), new Vector2(280f, 26f), "", 20f, Color.Hex("#CFE0FF"));
         m.viewJobText.Block.OutlineWidth = 2f;
         m.viewRedDot = kit.Image(g, "RedDot", "ui/red_dot", new Vector2(BoxSize.X * 0.5f - 12f, BoxSize.Y * 0.5f - 12f), new Vector2(50f, 50f));
         m.viewRedDot.Enabled = false;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Core;
 using Antibody.Game.Persistence;
 using Antibody.Game.Services;
@@ -101,7 +102,7 @@ public sealed class HeartManager : Manager<HeartManager>
     public Action<int, int>? jewelBurst;
     /// <summary>Refreshes the free-jewel label once its count was reset at a new day.</summary>
     public Action? freeJewelReset;
-    /// <summary>Day label with "{0}" for its number (null: the localised "DayNum").</summary>
+    /// <summary>Day label with "#1" (or "{0}") for its number (null: the localised "DayNum").</summary>
     public string? dayLabelFormat;
 
     private int _shownSecond = int.MinValue;
@@ -374,11 +375,12 @@ public sealed class HeartManager : Manager<HeartManager>
         int week = (dayGet - 1) / 7;
         if (week == _labelledWeek && !force) return;
         _labelledWeek = week;
-        string format = dayLabelFormat ?? Texts.Lookup?.Invoke("DayNum") ?? "DAY {0}";
+        string? format = dayLabelFormat?.Replace("{0}", "#1", StringComparison.Ordinal);
         for (int i = 0; i < 7; i++)
         {
             string number = (week * 7 + i + 1).ToString(CultureInfo.InvariantCulture);
-            DailyObject[i].dayText = format.Replace("{0}", number, StringComparison.Ordinal);
+            // The formatted lookup puts the number in place before Arabic is laid out, so it reads in order.
+            DailyObject[i].dayText = format != null ? LanguageSettingManager.Fill(format, [number]) : LanguageSettingManager.Get("DayNum", number);
         }
     }
 

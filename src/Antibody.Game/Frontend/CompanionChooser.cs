@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Economy;
 
 namespace Antibody.Game.Frontend;
@@ -159,11 +160,12 @@ public static class CompanionChooser
         frame.Rect.Stretch();
         frame.Color = UiKit.Gold.WithAlpha(0.5f);
         // The badge sits on the card's lower edge, clear of the red dot in its upper corner.
-        var badge = UiKit.Anchored(marker.GameObject, "Badge", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(150f, 48f));
-        var pill = kit.Image(badge.GameObject, "Pill", "ui/button_special", Vector2.Zero, new Vector2(150f, 48f), preserveAspect: false);
+        // Wide enough for the longer words for "free" ("БЕСПЛАТНО").
+        var badge = UiKit.Anchored(marker.GameObject, "Badge", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(180f, 48f));
+        var pill = kit.Image(badge.GameObject, "Pill", "ui/button_special", Vector2.Zero, new Vector2(180f, 48f), preserveAspect: false);
         pill.RaycastTarget = false;
-        kit.Image(badge.GameObject, "Video", "icon/video", new Vector2(-46f, 2f), new Vector2(44f, 44f));
-        var free = UiKit.Label(badge.GameObject, "Text", new Vector2(18f, 2f), new Vector2(100f, 44f), TrialText(), 30f);
+        kit.Image(badge.GameObject, "Video", "icon/video", new Vector2(-62f, 2f), new Vector2(44f, 44f));
+        var free = UiKit.Label(badge.GameObject, "Text", new Vector2(20f, 2f), new Vector2(128f, 44f), TrialText(), 30f);
         free.RaycastTarget = false;
         var preview = content.GameObject.AddComponent<MinimiPreviewUI>();
         preview.previewObj = marker.GameObject;
@@ -191,7 +193,7 @@ public static class CompanionChooser
     }
 
     /// <summary>The badge's text: "FREE" unless the language has its own.</summary>
-    private static string TrialText() => Core.Texts.Lookup?.Invoke("PreviewFree") ?? "FREE";
+    private static LocalText TrialText() => LocalText.Of("PreviewFree", "FREE");
 
     /// <summary>The entry's card centre in the row, for entry position <paramref name="p"/>.</summary>
     public static float EntryX(int p) => StartPad + Step * (p + 0.5f);
@@ -201,10 +203,5 @@ public static class CompanionChooser
         kind is > MinimiType.None and < MinimiType.Max ? kind.ToString().Replace('_', ' ').ToUpperInvariant() : "";
 
     /// <summary>The text of the guide for a locked kind: "ClearStage" with the stage that opens it.</summary>
-    public static string ClearStageText(int openStage)
-    {
-        string format = Core.Texts.Lookup?.Invoke("ClearStage") ?? "CLEAR STAGE {0} TO UNLOCK";
-        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, openStage); }
-        catch (FormatException) { return format; }
-    }
+    public static string ClearStageText(int openStage) => LanguageSettingManager.Get("ClearStage", openStage);
 }

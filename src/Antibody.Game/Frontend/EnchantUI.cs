@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
 
@@ -107,7 +108,7 @@ public sealed class EnchantUI : Component
         if (dot != null && dot.ActiveSelf != on) dot.SetActive(on);
     }
 
-    private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    private static LocalText T(string key, string english) => LocalText.Of(key, english);
     private static bool OnMainScreen => GameManager.instance?.gameState is null or GameState.Non or GameState.Ready;
 
     /// <summary>Redraws what changed since the last frame; retried on the next frame outside the main screen.</summary>

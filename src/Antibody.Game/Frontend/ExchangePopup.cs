@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Core;
 using Antibody.Game.Economy;
 using Antibody.Game.Persistence;
@@ -361,7 +362,7 @@ public abstract class ExchangePopup : Component
     /// the result's icon and amount, the minus button, the amount field (tap to type) and the plus button, the
     /// jewels held and the confirm button.
     /// </summary>
-    protected static T BuildPopup<T>(Scene scene, UiKit kit, string name, string title, string icon, Color color, BtnType kind, out Parts parts)
+    protected static T BuildPopup<T>(Scene scene, UiKit kit, string name, LocalText title, string icon, Color color, BtnType kind, out Parts parts)
         where T : ExchangePopup, new()
     {
         var popups = PopupUI.instance ?? throw new InvalidOperationException("The exchange needs the popups' canvas.");

@@ -110,7 +110,7 @@ public sealed class GameUi
         return null;
     }
 
-    private static string T(string key) => LanguageSettingManager.Get(key);
+    private static LocalText T(string key) => new(key, LanguageSettingManager.Get(key));
 
     // Main screen ----------------------------------------------------------------------------------
 

@@ -75,6 +75,7 @@ public static class LanguagePopup
             mark.RaycastTarget = false;
             var name = UiKit.Label(button.GameObject, "Name", new Vector2(40f, 6f), new Vector2(300f, 100f), Names[i], 50f);
             name.Block.Language = Tags[i];
+            name.OwnLanguage = true;
             options.Content.Add(mark);
             entries.Add(button);
         }

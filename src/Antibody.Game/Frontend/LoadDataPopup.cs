@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Persistence;
 
 namespace Antibody.Game.Frontend;
@@ -36,7 +37,7 @@ public static class LoadDataPopup
         return go;
     }
 
-    private static UiLabel Row(UiKit kit, GameObject parent, string name, float y, string icon, string title, Color color)
+    private static UiLabel Row(UiKit kit, GameObject parent, string name, float y, string icon, LocalText title, Color color)
     {
         var row = UiFactory.CreateRect(parent, name + "Row", new Vector2(0f, y), new Vector2(760f, 120f));
         var back = UiFactory.CreateImage(row.GameObject, "Back", Vector2.Zero, new Vector2(760f, 120f), Color.White, kit.Sprite("ui/counter_frame"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Core;
 using Antibody.Game.Persistence;
 using Antibody.Game.Player;
@@ -108,6 +109,8 @@ public static class OptionPopup
         policy.TosTextBtn_front = new[] { termsFront };
         policy.OptionContent = content;
         policy.UpdatePolicy();
+        // A change of language rewrites the two buttons (their texts depend on which of the two is longer).
+        if (LanguageSettingManager.instance is { IsDestroyed: false } texts) texts.PolicyRefresh += policy.UpdatePolicy;
 
         var save = kit.Button(panel, "SaveBtn", new Vector2(0f, -570f), new Vector2(420f, 150f), "ui/button_primary", T("Save", "SAVE"), 60f, () =>
         {
@@ -140,10 +143,11 @@ public static class OptionPopup
     {
         label.Text = LanguagePopup.NativeName(language);
         label.Block.Language = LanguagePopup.LanguageTag(language);
+        label.OwnLanguage = true;
     }
 
     /// <summary>A row with the option's name on the left and its switch on the right; returns the switch and its "ON" label.</summary>
-    private static (UiToggle, GameObject) Switch(UiKit kit, GameObject parent, string name, float y, string title, Action<bool> changed)
+    private static (UiToggle, GameObject) Switch(UiKit kit, GameObject parent, string name, float y, LocalText title, Action<bool> changed)
     {
         var row = UiFactory.CreateRect(parent, name + "Row", new Vector2(0f, y), new Vector2(800f, 112f)).GameObject;
         var label = UiKit.Label(row, "Title", new Vector2(-130f, 0f), new Vector2(540f, 90f), title, 46f);
@@ -174,10 +178,13 @@ public static class OptionPopup
         back.Color = back.Color.WithAlpha(0f);
         back.Block.OutlineWidth = 0f;
         front = UiKit.Label(button.GameObject, "Front", new Vector2(0f, 5f), new Vector2(350f, 80f), "", 36f);
+        // Long names ("Политика конфиденциальности") take two lines of the button.
+        back.Block.MultiLine = true;
+        front.Block.MultiLine = true;
         return button;
     }
 
-    internal static string T(string key, string english) => WalletPanels.T(key, english);
+    internal static LocalText T(string key, string english) => WalletPanels.T(key, english);
 
     private static void SoundManagerPlay(string name) => Sounds.SoundManager.PlaySound(name);
 

@@ -272,6 +272,23 @@ public sealed class StageStripUI : Component
         Manager?.InitStageBox();
         Refresh();
         CenterOn(Game?.selectStage ?? 0, animate: false);
+        _texts = LanguageSettingManager.instance;
+        if (_texts != null) _texts.LanguageChanged += RewriteHeading;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texts != null) _texts.LanguageChanged -= RewriteHeading;
+        _texts = null;
+    }
+
+    private LanguageSettingManager? _texts;
+
+    /// <summary>"STAGE n" and "CHAPTER n" again, in the language just chosen.</summary>
+    private void RewriteHeading(LanguageType language)
+    {
+        _headingSelect = -1;
+        DrawHeading();
     }
 
     /// <summary>Shows the selected stage's chapter and paints every box from the record.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Looks;
 
 namespace Antibody.Game.Frontend;
@@ -42,11 +43,20 @@ public sealed class UiKit
         return r;
     }
 
-    /// <summary>Bold white text with a dark outline.</summary>
+    /// <summary>Bold white text with a dark outline, in the current language's font; the screen writes its text.</summary>
     public static UiLabel Label(GameObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null, float outline = 0f)
     {
         var label = UiFactory.CreateLabel(parent, name, position, size, text, fontSize);
         Style(label, fontSize, color ?? TextWhite, outline <= 0f ? MathF.Max(3f, fontSize * 0.09f) : outline);
+        LanguageSettingManager.Localise(label);
+        return label;
+    }
+
+    /// <summary>A fixed text: like the other Label, and it follows every change of language.</summary>
+    public static UiLabel Label(GameObject parent, string name, Vector2 position, Vector2 size, LocalText text, float fontSize, Color? color = null, float outline = 0f)
+    {
+        var label = Label(parent, name, position, size, text.Text, fontSize, color, outline);
+        LanguageSettingManager.Localise(label, text.Key);
         return label;
     }
 
@@ -97,7 +107,18 @@ public sealed class UiKit
         return root;
     }
 
-    /// <summary>A glossy button with a bold label (and an icon left of the label when given).</summary>
+    /// <summary>A glossy button with a fixed label that follows every change of language (and an icon left of it when given).</summary>
+    public UiButton Button(GameObject parent, string name, Vector2 position, Vector2 size, string sprite, LocalText text, float fontSize, Action? onClick, string? icon = null)
+    {
+        var button = Button(parent, name, position, size, sprite, text.Text, fontSize, onClick, icon);
+        LanguageSettingManager.Localise(ButtonLabel(button)!, text.Key);
+        return button;
+    }
+
+    /// <summary>The label of a button made by <see cref="Button(GameObject, string, Vector2, Vector2, string, string, float, Action?, string?)"/>.</summary>
+    public static UiLabel? ButtonLabel(UiButton button) => button.Transform.Find("Text")?.GameObject.GetComponent<UiLabel>();
+
+    /// <summary>A glossy button with a bold label its screen writes (and an icon left of the label when given).</summary>
     public UiButton Button(GameObject parent, string name, Vector2 position, Vector2 size, string sprite, string text, float fontSize, Action? onClick, string? icon = null)
     {
         var button = UiFactory.CreateButton(parent, name, position, size, onClick);

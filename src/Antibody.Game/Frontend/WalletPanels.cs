@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Engine;
+using Antibody.Game.Localisation;
 using Antibody.Game.Economy;
 
 namespace Antibody.Game.Frontend;
@@ -32,7 +33,7 @@ public sealed class WalletPanels : Component
     public const string JarDotKey = "EnchantCoinDaily", DailyDotKey = "EtcBtnDaily";
 
     /// <summary>The localised text of <paramref name="key"/>, or the English text while the tables have none.</summary>
-    internal static string T(string key, string english) => Core.Texts.Lookup?.Invoke(key) ?? english;
+    internal static LocalText T(string key, string english) => LocalText.Of(key, english);
 
     public static WalletPanels Build(Scene scene, UiKit kit, GameUi ui, HeartManager hearts, CoinManager coins)
     {

@@ -121,6 +121,7 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
     private LanguageType _cachedFor = (LanguageType)(-1);
     private readonly List<EnchantUI> _enchants = new();
     private readonly List<SkinChangeUI> _skins = new();
+    private readonly List<UiLabel> _labels = new();
     private readonly Func<string, string?> _lookup;
 
     public LanguageSettingManager() => _lookup = Lookup;
@@ -332,6 +333,8 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
 
     // Fonts -------------------------------------------------------------------------------------------
 
+    private static readonly LanguageFont s_englishFonts = Localisation.LanguageFont.Defaults()[0];
+
     /// <summary>The font of kind <paramref name="font"/> (a <see cref="FontType"/>) of the current language.</summary>
     public GameFont GetFont(int font) => GetFont(font, CurrentLanguage);
 
@@ -339,7 +342,7 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
     public GameFont GetFont(int font, LanguageType language)
     {
         var list = LanguageFont;
-        var entry = (uint)language < (uint)list.Count ? list[(int)language] : list.Count > 0 ? list[0] : Localisation.LanguageFont.Defaults()[0];
+        var entry = (uint)language < (uint)list.Count ? list[(int)language] : list.Count > 0 ? list[0] : s_englishFonts;
         return (uint)font < (uint)entry.font.Length ? entry.font[font] : entry.font[(int)FontType.Basic];
     }
 
@@ -361,7 +364,7 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
             return;
         }
         label.Text = Get(key);
-        label.Font = Localisation.LanguageFont.Defaults()[0].font[(int)font].LabelFont;
+        label.Font = s_englishFonts.font[(int)font].LabelFont;
     }
 
     /// <summary>Adds a fixed widget to this manager's pool and writes it.</summary>
@@ -374,8 +377,50 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
 
     private void Apply(Language entry)
     {
-        entry.text.Text = GetStr(entry.type, CurrentLanguage, true);
+        entry.text.SetKeyedText(entry.type, GetStr(entry.type, CurrentLanguage, true));
         entry.text.Font = GetFont((int)entry.font, CurrentLanguage).LabelFont;
+    }
+
+    /// <summary>
+    /// Every label of the scene, shown or not, in the current language: each takes the language's font of its
+    /// weight (titles and buttons bold, body text regular), and a label with a text key shows that key's text.
+    /// Labels with texts their screens fill in (numbers, names) keep them; their screens rewrite them.
+    /// </summary>
+    public void UpdateSceneLabels()
+    {
+        if (Scene == null) return;
+        var roots = Scene.Roots;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            _labels.Clear();
+            roots[r].GetComponentsInChildren(_labels, true);
+            for (int i = 0; i < _labels.Count; i++) ApplyLanguage(_labels[i]);
+        }
+        _labels.Clear();
+    }
+
+    /// <summary>A label in the current language: its font, and its key's text when it has a key the table holds.</summary>
+    public void ApplyLanguage(UiLabel label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (!label.OwnLanguage) label.Font = GetFont(label.Block.Bold ? (int)FontType.UI : (int)FontType.Basic, CurrentLanguage).LabelFont;
+        if (label.TextKey is { } key && TryRow(key, out _)) label.SetKeyedText(key, GetStr(key, CurrentLanguage, true));
+    }
+
+    /// <summary>
+    /// Gives a new label the current language's font (or the English one without a manager), and with
+    /// <paramref name="key"/> its text, kept for the next change of language.
+    /// </summary>
+    public static void Localise(UiLabel label, string? key = null)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (key != null) label.SetKeyedText(key, label.Text);
+        if (instance is { IsDestroyed: false } m)
+        {
+            m.ApplyLanguage(label);
+            return;
+        }
+        label.Font = s_englishFonts.font[label.Block.Bold ? (int)FontType.UI : (int)FontType.Basic].LabelFont;
     }
 
     // Change of language ------------------------------------------------------------------------------
@@ -388,7 +433,8 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
     }
 
     /// <summary>
-    /// Rewrites every text in the current language, in this order: the fixed widgets, the patient screen, the
+    /// Rewrites every text in the current language, in this order: the fixed widgets (the pool, then every label
+    /// of the scene with a text key, and every label's font), the patient screen, the
     /// dictionary, the daily labels, the policy buttons, the logo, the upgrade and skin labels, the store prices
     /// and the free-jewel counter; then <see cref="LanguageChanged"/>.
     /// </summary>
@@ -402,6 +448,7 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
             Apply(entry);
         }
         LanguagePool.RemoveAll(e => e.text.IsDestroyed);
+        UpdateSceneLabels();
         UpdatePartient();
         UpdateDictionay();
         UpdateDailyText();
@@ -496,6 +543,8 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
     /// </summary>
     private string? Lookup(string key)
     {
+        // A manager that is no longer the game's (its scene is gone) does not answer for the next one.
+        if (!ReferenceEquals(instance, this) || IsDestroyed) return null;
         SyncCaches();
         if (_formats.TryGetValue(key, out var cached)) return cached;
         string? text = null;
@@ -523,9 +572,12 @@ public sealed class LanguageSettingManager : Manager<LanguageSettingManager>
         return sb.ToString();
     }
 
-    /// <summary>Text of a key through the scene's manager, or the shipped English text when there is none.</summary>
-    public static string Get(string key) =>
-        instance is { IsDestroyed: false } m ? m.GetStr(key) : EnglishOf(key) ?? key;
+    /// <summary>
+    /// Text of a key through the scene's manager, or the shipped English text when there is none; a label made
+    /// with it (<see cref="Frontend.UiKit"/>) keeps the key and follows every change of language.
+    /// </summary>
+    public static LocalText Get(string key) =>
+        new(key, instance is { IsDestroyed: false } m ? m.GetStr(key) : EnglishOf(key) ?? key);
 
     /// <summary>The formatted lookup through the scene's manager, or on the shipped English text when there is none.</summary>
     public static string Get(string key, params object[] args) =>

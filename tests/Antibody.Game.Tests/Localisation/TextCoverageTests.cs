@@ -40,10 +40,22 @@ public sealed partial class TextCoverageTests
         ["DictionaryNormal"] = [LanguageType.French, LanguageType.Spanish, LanguageType.German, LanguageType.Turkish, LanguageType.Portuguese],
     };
 
-    // A literal key handed to a lookup: GetStr("K", LanguageSettingManager.Get("K", Texts.Get("K", the screens' T("K", …)
-    // helpers, Texts.Lookup?.Invoke("K") and Register(label, "K", font).
-    [GeneratedRegex("""(?<recv>[A-Za-z_][\w.]*\.)?(?:\bGetStr|\bGet|\bT|Lookup\?\.Invoke)\(\s*"(?<key>[A-Za-z][A-Za-z0-9_]*)"|\bRegister\([^,()]+,\s*"(?<key>[A-Za-z][A-Za-z0-9_]*)"\s*,\s*FontType""")]
+    // A literal key handed to a lookup: GetStr("K", LanguageSettingManager.Get("K", Texts.Get("K", LocalText.Of("K", the
+    // screens' T("K", …) helpers, Texts.Lookup?.Invoke("K") and Register(label, "K", font).
+    [GeneratedRegex("""(?<recv>[A-Za-z_][\w.]*\.)?(?<call>\bGetStr|\bGet|\bT|\bOf|Lookup\?\.Invoke)\(\s*"(?<key>[A-Za-z][A-Za-z0-9_]*)"|\bRegister\([^,()]+,\s*"(?<key>[A-Za-z][A-Za-z0-9_]*)"\s*,\s*FontType""")]
     private static partial Regex KeyCall();
+
+    /// <summary>
+    /// Get("…") and Of("…") are text lookups only on the localisation's own types (or unqualified, inside them):
+    /// the red dots' and the saved game's Get("…") read other keys.
+    /// </summary>
+    private static bool IsOtherLookup(Match m)
+    {
+        string call = m.Groups["call"].Value, recv = m.Groups["recv"].Value;
+        if (call == "Of") return recv != "LocalText.";
+        if (call != "Get") return false;
+        return recv.Length > 0 && !recv.EndsWith("LanguageSettingManager.", StringComparison.Ordinal) && !recv.EndsWith("Texts.", StringComparison.Ordinal);
+    }
 
     private static string SourceFolder()
     {
@@ -69,7 +81,7 @@ public sealed partial class TextCoverageTests
             {
                 foreach (Match m in KeyCall().Matches(line))
                 {
-                    if (IsAlertCall(m)) continue;
+                    if (IsAlertCall(m) || IsOtherLookup(m)) continue;
                     keys.Add(m.Groups["key"].Value);
                 }
             }
@@ -84,8 +96,10 @@ public sealed partial class TextCoverageTests
         Assert.Contains("TouchToStart", keys);       // GameUi's T("…")
         Assert.Contains("LoadDataTitle", keys);      // WalletPanels.T("…", english)
         Assert.Contains("VideoReward", keys);        // LanguageSettingManager.Get("…", n)
-        Assert.Contains("PreviewFree", keys);        // Texts.Lookup?.Invoke("…")
+        Assert.Contains("PreviewFree", keys);        // LocalText.Of("…", english)
+        Assert.Contains("NotInternet", keys);        // Texts.Lookup?.Invoke("…")
         Assert.DoesNotContain("EtcBtnDaily", keys);  // an alert
+        Assert.DoesNotContain("currCoin", keys);     // a saved game's field
     }
 
     [Fact]
