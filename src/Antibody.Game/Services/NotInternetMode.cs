@@ -261,7 +261,7 @@ public sealed class NotInternetMode : Manager<NotInternetMode>
     /// </summary>
     public void BuildOfflineScreens(UiKit kit, IngameUI? ingame, DailyRewardPopup? daily, GameObject? jewelShop)
     {
-        string offline = Texts.Lookup?.Invoke("NotInternet") ?? "NO INTERNET";
+        var offline = Antibody.Game.Localisation.LocalText.Of("NotInternet", "NO INTERNET");
         if (ingame?.ClaimButton is { } claim)
         {
             Ingame_Get = claim.GetComponent<UiImage>();
