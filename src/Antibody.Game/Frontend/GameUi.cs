@@ -138,9 +138,10 @@ public sealed class GameUi
         panel.Place(top, new Vector2(0f, -760f), new Vector2(1020f, 400f));
         strip = StageStripUI.Create(kit, panel.GameObject, Vector2.Zero, new Vector2(1020f, 400f), stages);
 
-        var hint = UiKit.Anchored(screen, "TouchHint", new Vector2(0.5f, 0f), new Vector2(0f, TouchHintY), new Vector2(800f, 110f));
+        // Narrow enough to leave the patient box and the dictionary button their sides; long wordings shrink to fit.
+        var hint = UiKit.Anchored(screen, "TouchHint", new Vector2(0.5f, 0f), new Vector2(0f, TouchHintY), new Vector2(680f, 110f));
         UiKit.GroupOf(hint.GameObject);
-        UiKit.Label(hint.GameObject, "Text", Vector2.Zero, new Vector2(800f, 110f), T("TouchToStart"), 70f);
+        UiKit.Label(hint.GameObject, "Text", Vector2.Zero, new Vector2(680f, 110f), T("TouchToStart"), 70f);
 
         var versionRect = UiKit.Anchored(screen, "Version", new Vector2(1f, 0f), new Vector2(-110f, EnchantUI.TabBarHeight + 34f), new Vector2(200f, 40f));
         version = versionRect.GameObject.AddComponent<UiLabel>();
