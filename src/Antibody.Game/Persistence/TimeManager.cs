@@ -29,7 +29,7 @@ public sealed class TimeManager : Manager<TimeManager>
         "SavePlayerMinimiSkill", "SavePlayerMinimiPower", "SavePlayerDaybyGold", "SavePlayerGetGold",
         "SavePlayerCellOpen", "SavePlayerMinimiOpen", "SavePlayerMinimiCount", "SavePlayerEnemyOpen",
         "SavePlayerBossOpen", "SavePlayerPatientOpen", "SaveDataIsEtc", "OptionLanguage", "OptionMusic",
-        "OptionSound", "OptionVibration",
+        "OptionSound", "OptionVibration", "OptionHold",
     };
 
     /// <summary>Whole seconds between the last save and the last load; −1 until first computed.</summary>
@@ -46,6 +46,8 @@ public sealed class TimeManager : Manager<TimeManager>
     /// <summary>The options kept in the record (the option screen reads and changes them).</summary>
     public LanguageType language = LanguageType.English;
     public bool music = true, sound = true, vibration = true;
+    /// <summary>The slow-motion hold option ("OptionHold"; off for a new player).</summary>
+    public bool hold;
 
     /// <summary>Where the cloud copy comes from and goes to.</summary>
     public ICloudSave cloud = new NoCloudSave();
@@ -161,6 +163,7 @@ public sealed class TimeManager : Manager<TimeManager>
         music = SecurityPrefs.GetInt("OptionMusic", 1) != 0;
         sound = SecurityPrefs.GetInt("OptionSound", 1) != 0;
         vibration = SecurityPrefs.GetInt("OptionVibration", 1) != 0;
+        hold = SecurityPrefs.GetInt("OptionHold", 0) != 0;
         return false;
     }
 
@@ -276,6 +279,7 @@ public sealed class TimeManager : Manager<TimeManager>
         SecurityPrefs.SetInt("OptionMusic", music ? 1 : 0);
         SecurityPrefs.SetInt("OptionSound", sound ? 1 : 0);
         SecurityPrefs.SetInt("OptionVibration", vibration ? 1 : 0);
+        SecurityPrefs.SetInt("OptionHold", hold ? 1 : 0);
         LastSaveWritten = SecurityPrefs.Save();
         return LastSaveWritten;
     }

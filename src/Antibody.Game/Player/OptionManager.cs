@@ -72,7 +72,7 @@ public sealed class OptionManager : Manager<OptionManager>
         SetMusic(music);
         SetSound(sound);
         SetViberation(vibration);
-        SetHold(isHold);
+        SetHold(isHold || (Record?.hold ?? false));
         SaveBtn?.SetActive(true);
     }
 
@@ -103,6 +103,7 @@ public sealed class OptionManager : Manager<OptionManager>
     public void SetHold(bool b)
     {
         isHold = b;
+        if (Record is { } r) r.hold = b; // saved with the record as "OptionHold"
         Show(holdToggle, holdText, b);
     }
 

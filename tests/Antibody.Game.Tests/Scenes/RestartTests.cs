@@ -52,6 +52,21 @@ public sealed class RestartTests : IDisposable
     }
 
     [Fact]
+    public void The_options_chosen_come_back_after_a_restart()
+    {
+        var (game, host, _) = Start();
+        var options = Antibody.Game.Player.OptionManager.instance!;
+        options.SetHold(true);
+        options.SetViberation(false);
+        Close(host);
+
+        var (_, host2, _) = Start();
+        Assert.True(Antibody.Game.Player.OptionManager.HoldOn(host2.Scene));
+        Assert.False(Antibody.Game.Player.OptionManager.instance!.vibration);
+        Close(host2);
+    }
+
+    [Fact]
     public void A_played_stage_comes_back_with_the_jar_and_the_heart_countdown_after_a_restart()
     {
         var (game, host, _) = Start();
