@@ -101,7 +101,7 @@ public static class GameSceneBuilder
         ads.BuildOverlay(kit);
 
         Link(flow, cell, ui, hearts);
-        var medical = Collections.MedicalManager.Build(scene, kit, ui.MainUIObject, Collections.MedicalManager.DefaultBoxPosition, ui.Main.alerts, ui.Main);
+        var medical = Collections.MedicalManager.Build(scene, kit, ui.MainUIObject, Collections.MedicalManager.DefaultBoxPosition, hearts.alerts, ui.Main);
         if (medical.ViewPatient != null) ui.Main.MedicalBox = FadingBox(medical.ViewPatient.GameObject);
         flow.Game.ItemUI = itemGauges.GameObject;
         var wallet = WalletPanels.Build(scene, kit, ui, hearts, flow.Coins);
@@ -113,7 +113,7 @@ public static class GameSceneBuilder
         JewelShopPopup.Build(kit, ads);
         // The enemy dictionary (its button on the main screen) and the capsule of the result screen.
         var dictionary = Collections.DictionaryUI.Build(kit, hearts.alerts, ui.MainUIObject, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-110f, -1420f));
-        Collections.DictionaryUI.DictionaryStr = static num => LanguageSettingManager.instance?.GetDictionaryStr(num);
+        Collections.DictionaryUI.DictionaryStr = static num => LanguageSettingManager.instance?.GetDictionaryStr(num) ?? Array.Empty<string>();
         var grandPrix = Collections.GrandPrixUI.Build(kit, ui.IngameUIObject);
         if (flow.Game.hooks is FrontendHooks frontHooks)
         {
