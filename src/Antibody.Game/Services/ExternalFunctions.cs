@@ -142,7 +142,21 @@ public sealed class ExternalFunctions : Manager<ExternalFunctions>
     }
 
     /// <summary>True while the game can reach a network (the online mode's answer).</summary>
-    public static bool CheckNetworkState() => NotInternetMode.isInternet;
+    public static bool CheckNetworkState() => CheckNetworkState(instance?.Scene);
+
+    /// <summary>
+    /// The online mode's answer in <paramref name="scene"/>. A scene without the online mode (a tool, a test)
+    /// counts as online unless the game is held offline.
+    /// </summary>
+    public static bool CheckNetworkState(Scene? scene)
+    {
+        var mode = NotInternetMode.instance;
+        if (mode != null && !mode.IsDestroyed && (scene == null || mode.Scene == scene)) return NotInternetMode.isInternet;
+        return NotInternetMode.Forced ?? true;
+    }
+
+    /// <summary>The online mode's answer in this facade's scene.</summary>
+    public bool IsOnline => CheckNetworkState(Scene);
 
     /// <summary>A rewarded ad is ready; when it is not, the ad layer is asked to load one.</summary>
     public bool IsReadyAds()

@@ -162,7 +162,7 @@ public sealed class SDKManager : Manager<SDKManager>
     /// </summary>
     public void ShowVideoAds(Action complete_function, Action? fail_fucntion)
     {
-        if (!ExternalFunctions.CheckNetworkState() || !isReady)
+        if (!ExternalFunctions.CheckNetworkState(Scene) || !isReady)
         {
             SoundManager.PlaySound("Button_notwork");
             return;
@@ -196,7 +196,7 @@ public sealed class SDKManager : Manager<SDKManager>
     /// <summary>An interstitial, only with network and an ad ready; the facade shows one on every third request.</summary>
     public void ShowInterstitial()
     {
-        if (!ExternalFunctions.CheckNetworkState() || !isReady) return;
+        if (!ExternalFunctions.CheckNetworkState(Scene) || !isReady) return;
         Facade.ShowInterstitial();
     }
 
@@ -299,7 +299,7 @@ public sealed class SDKManager : Manager<SDKManager>
         if (isPurchase) return;
         JewelObject = image;
         isPurchase = true;
-        if (ExternalFunctions.CheckNetworkState() && SDKManager_Velto.instance?.PurchaseProduct(index) == true) return;
+        if (ExternalFunctions.CheckNetworkState(Scene) && SDKManager_Velto.instance?.PurchaseProduct(index) == true) return;
         isPurchase = false;
         SoundManager.PlaySound("Button_notwork");
         GameManager.instance?.PopupGuide(LanguageSettingManager.Get("NotInternet"));

@@ -155,7 +155,7 @@ public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
     protected override void Update()
     {
         // A product list the publisher did not deliver is asked for again while online.
-        if (NotInternetMode.isInternet && productInfo.Count <= 1 && !isLoadProduct) AwakeSDK();
+        if (productInfo.Count <= 1 && !isLoadProduct && Publisher != null && Brumel.ExternalFunctions.CheckNetworkState(Scene)) AwakeSDK();
     }
 
     /// <summary>The event with its category, name and value; false for a value without a meaning.</summary>
@@ -274,7 +274,7 @@ public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
     /// </summary>
     public bool PurchaseProduct(int idx)
     {
-        if (!Brumel.ExternalFunctions.CheckNetworkState() || !m_IsVeltoBuild || Publisher == null || productInfo.Count == 0 || idx < 0 || idx >= products.Length)
+        if (!Brumel.ExternalFunctions.CheckNetworkState(Scene) || !m_IsVeltoBuild || Publisher == null || productInfo.Count == 0 || idx < 0 || idx >= products.Length)
         {
             Scene.Log.Info($"No store product to buy for pack {idx}: the store has not delivered any product.");
             return false;

@@ -111,7 +111,7 @@ public sealed class StoreService : Component, IStoreService
     public void Confirm()
     {
         if (_pending == null) return;
-        if (!NotInternetMode.isInternet) Answer(false, Offline);
+        if (!Brumel.ExternalFunctions.CheckNetworkState(Scene)) Answer(false, Offline);
         else Answer(true, _pending);
     }
 
