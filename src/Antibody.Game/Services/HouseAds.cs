@@ -112,7 +112,7 @@ public sealed class HouseAds : Component, IAdService
         strip.AnchoredPosition = Vector2.Zero;
         var img = strip.GameObject.AddComponent<UiImage>();
         img.Color = new Color(0.06f, 0.09f, 0.18f, 0.96f);
-        img.RaycastTarget = false; // a press there still reaches the screen under it
+        img.RaycastTarget = true; // a press on the banner is not a press on the screen raised above it
         var logo = kit.Image(strip.GameObject, "Logo", "ui/logo", new Vector2(-380f, 0f), new Vector2(150f, 50f));
         logo.Rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
         logo.Rect.SizeDelta = new Vector2(150f, -4f);

@@ -203,12 +203,20 @@ public sealed class SDKManager : Manager<SDKManager>
     /// <summary>Closes the interstitial shown (its close button).</summary>
     public void CloseInterstitial() => House.CloseInterstitial();
 
-    /// <summary>Shows the banner at the bottom and raises the main screen above it.</summary>
+    /// <summary>
+    /// Shows the banner at the bottom and raises the main screen (<see cref="Canvas"/>) above it. Without a main
+    /// screen rectangle to raise the banner stays hidden, so that it never covers the screen's bottom row.
+    /// </summary>
     public void ShowBanner()
     {
+        if (Canvas == null)
+        {
+            Scene.Log.Info("No main screen rectangle to raise above the banner: the banner stays hidden.");
+            return;
+        }
         float h = AdHeight(CanvasParent?.Size.Y ?? UiRect.CanvasHeight);
         Facade.ShowBanner(new Vector2(UiRect.CanvasWidth, h), BannerAdAnchor.Bottom);
-        if (Canvas != null && h > _canvasBottom)
+        if (h > _canvasBottom)
         {
             _canvasBottom = h;
             Canvas.Stretch(bottom: h);

@@ -168,3 +168,29 @@ public sealed class PurchaseTests
         flag.Set(false);
     }
 }
+
+public sealed class BannerTests
+{
+    [Fact]
+    public void The_banner_sits_under_the_raised_main_screen_and_stays_hidden_without_one()
+    {
+        var f = new GameSceneFixture(stage: 1);
+        f.WaitForMainScreen();
+        var banner = f.Scene.Find("AdsCanvas")!.Transform.Find("BannerStrip")!.GameObject;
+        Assert.False(banner.ActiveSelf); // the scene links no main screen to raise
+
+        var main = f.Scene.Find("MainUI")!.GetComponent<UiRect>()!;
+        var ads = f.Game.Ads;
+        ads.Canvas = main;
+        ads.ShowBanner();
+        ads.ShowBanner(); // raised once, not twice
+        f.Host.Step();
+        float h = SDKManager.AdHeight(UiRect.CanvasHeight);
+        Assert.True(banner.ActiveInHierarchy);
+        var strip = banner.GetComponent<UiRect>()!.CanvasRect;
+        var screen = main.CanvasRect;
+        Assert.Equal(h, strip.Height, 3);
+        Assert.Equal(UiRect.CanvasHeight - h, screen.Height, 3);
+        Assert.True(MathF.Abs(strip.YMax - screen.YMin) < 0.01f || MathF.Abs(screen.YMax - strip.YMin) < 0.01f, $"banner {strip} and screen {screen} do not meet");
+    }
+}
