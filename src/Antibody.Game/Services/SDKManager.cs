@@ -13,7 +13,7 @@ namespace Antibody.Game.Services;
 /// <summary>
 /// The game's one entry to its ads and purchases. A rewarded video passes a gate (network, an ad ready),
 /// is shown through the ad facade (<see cref="ExternalFunctions"/>, the game's own house ads on the desktop)
-/// over a frozen, silent game, and its result goes back to the Part that asked: complete to the reward,
+/// over a frozen, silent game, and its result goes back to the screen that asked: complete to the reward,
 /// skip or cancel to the undo. Interstitials are paced by the facade. The banner sits at the bottom with the
 /// main screen raised above it, and the video buttons are dimmed while no ad is ready. Jewel packs and the
 /// VIP subscription are bought through the publisher bridge and its store; the grant and the result popup
