@@ -39,6 +39,7 @@ public static class JewelShopPopup
         UiButton? freeButton = null;
         freeButton = kit.Button(free.GameObject, "FreeBtn", new Vector2(240f, 0f), new Vector2(300f, 120f), "ui/button_primary",
             WalletPanels.T("PreviewFree", "FREE"), 46f, () => sdk.ShowVideo_Jewel_3(freeButton!.GameObject), "icon/video");
+        sdk.AdsPool.Add(UiKit.GroupOf(freeButton.GameObject));
         var view = go.AddComponent<JewelShopView>();
         view.sdk = sdk;
         // The count's yellow and turquoise read on a dark band.
@@ -65,6 +66,22 @@ public static class JewelShopPopup
 
         var animator = GameUi.PopupAnimator(go);
         popups.Register(PopupType.Jewel, animator);
+        BuildPurchaseCheck(kit, sdk, popups);
+        return go;
+    }
+
+    /// <summary>The purchase result popup (popup 15): the store's answer and a button that closes it.</summary>
+    public static GameObject BuildPurchaseCheck(UiKit kit, SDKManager sdk, PopupUI popups)
+    {
+        var go = UiFactory.CreateStretched(popups.GameObject, "PurchaseCheck").GameObject;
+        UiKit.Backdrop(go, "Backdrop", UiKit.Dim, blocks: true);
+        var p = kit.Panel(go, "Panel", new Vector2(0f, 60f), new Vector2(860f, 620f)).GameObject;
+        kit.Image(p, "Icon", "icon/jewel", new Vector2(0f, 170f), new Vector2(150f, 150f));
+        sdk.checkpurchase_msg = UiKit.Label(p, "Message", new Vector2(0f, 10f), new Vector2(760f, 150f), "", 50f);
+        var yes = kit.Button(p, "Yes", new Vector2(0f, -190f), new Vector2(380f, 140f), "ui/button_primary", "", 54f,
+            () => PopupUI.instance?.HidePopup(PopupType.PurchaseCheck));
+        sdk.checkpurchase_btn = yes.GameObject.Transform.Find("Text")!.GameObject.GetComponent<UiLabel>();
+        popups.Register(PopupType.PurchaseCheck, GameUi.PopupAnimator(go));
         return go;
     }
 

@@ -84,23 +84,13 @@ public sealed class PolicyUI : Component
         // The rows are placed at fixed heights, so nothing needs laying out again.
     }
 
-    /// <summary>Opens the privacy policy (<paramref name="num"/> 0) or the terms of use (any other number).</summary>
+    /// <summary>Opens the privacy policy (<paramref name="num"/> 0) or the terms of use (any other number), through the toolbox's browser opening.</summary>
     public void OpenURL(int num)
     {
         if (URL.Count == 0) URL.Add(FromSettings());
         var entry = URL[0];
         string address = num != 0 ? entry.URL_Tos : entry.URL_Policy;
-        if (!IsWebAddress(address))
-        {
-            Scene.Log.Warn($"The {(num != 0 ? "terms" : "privacy policy")} address \"{address}\" is not an http or https address; it is not opened.");
-            return;
-        }
-        if (!opener.Open(address, out var problem))
-        {
-            Scene.Log.Warn($"The browser could not be started for {address}: {problem}");
-            return;
-        }
-        LastOpened = address;
+        if (Brumel.Utilities.OpenURL(false, address, opener, Scene.Log)) LastOpened = address;
     }
 
     /// <summary>The addresses of the settings, or the game's own pages where a setting is missing.</summary>
@@ -112,15 +102,5 @@ public sealed class PolicyUI : Component
     };
 
     /// <summary>True for an absolute http or https address with a host and no spaces or control characters.</summary>
-    public static bool IsWebAddress(string? address)
-    {
-        if (string.IsNullOrWhiteSpace(address)) return false;
-        for (int i = 0; i < address.Length; i++)
-        {
-            if (char.IsWhiteSpace(address[i]) || char.IsControl(address[i])) return false;
-        }
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
-        return (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0
-            && address.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase);
-    }
+    public static bool IsWebAddress(string? address) => Brumel.Utilities.IsWebAddress(address);
 }

@@ -86,8 +86,14 @@ public sealed class VibeManager : Manager<VibeManager>, IRenderable
             _reportedUnknown = true;
             return;
         }
-        if (!VibrationOn) return;
-        long ms = VibeStateLong.Times[(int)state];
+        Vibrate(VibeStateLong.Times[(int)state]);
+    }
+
+    /// <summary>A vibration of <paramref name="ms"/> milliseconds (at most 10 s), only with the vibration option on; nothing for 0 or less.</summary>
+    public void Vibrate(long ms)
+    {
+        if (ms <= 0 || !VibrationOn) return;
+        ms = Math.Min(ms, MaxMilliseconds);
         VibrationCount++;
         VibratedMilliseconds += ms;
         LastVibeMilliseconds = ms;
@@ -104,6 +110,76 @@ public sealed class VibeManager : Manager<VibeManager>, IRenderable
         _nudgeStrength = strength;
         _nudgeLength = _nudgeLeft = ms / 1000f;
         _nudges++;
+    }
+
+    /// <summary>The longest single vibration, in milliseconds.</summary>
+    public const long MaxMilliseconds = 10_000;
+
+    private long[] _pattern = [];
+    private int _patternAt = -1, _patternRepeat = -1;
+    private float _patternLeft;
+
+    /// <summary>A vibration pattern runs.</summary>
+    public bool PatternRunning => _patternAt >= 0;
+
+    /// <summary>
+    /// A pattern of alternating pauses and vibrations in milliseconds, the first a pause. It runs once when
+    /// <paramref name="repeat"/> is -1, else it starts again at that index until <see cref="CancelPattern"/>.
+    /// </summary>
+    public void PlayPattern(long[] timings, int repeat)
+    {
+        ArgumentNullException.ThrowIfNull(timings);
+        CancelPattern();
+        long sum = 0;
+        for (int i = 0; i < timings.Length; i++) sum += Math.Max(0, timings[i]);
+        if (timings.Length == 0 || sum == 0) return;
+        _pattern = (long[])timings.Clone();
+        _patternRepeat = repeat >= 0 && repeat < timings.Length ? repeat : -1;
+        if (_patternRepeat >= 0)
+        {
+            long cycle = 0;
+            for (int i = _patternRepeat; i < timings.Length; i++) cycle += Math.Max(0, timings[i]);
+            if (cycle == 0) _patternRepeat = -1; // a repeat of nothing but zeros would never end a frame
+        }
+        StartSegment(0);
+    }
+
+    /// <summary>Stops the pattern and the vibration that runs.</summary>
+    public void CancelPattern()
+    {
+        _patternAt = -1;
+        _nudgeLeft = 0f;
+    }
+
+    private void StartSegment(int index)
+    {
+        _patternAt = index;
+        long ms = Math.Max(0, _pattern[index]);
+        _patternLeft = ms / 1000f;
+        if (index % 2 == 1) Vibrate(ms);
+    }
+
+    private void StepPattern(float dt)
+    {
+        if (_patternAt < 0) return;
+        _patternLeft -= dt;
+        // Zero-length segments pass at once; a whole cycle of zeros cannot occur (checked when it starts).
+        while (_patternLeft <= 0f)
+        {
+            int next = _patternAt + 1;
+            if (next >= _pattern.Length)
+            {
+                if (_patternRepeat < 0)
+                {
+                    _patternAt = -1;
+                    return;
+                }
+                next = _patternRepeat;
+            }
+            float carry = _patternLeft;
+            StartSegment(next);
+            _patternLeft += carry;
+        }
     }
 
     /// <summary>Forgets queued kills (after a play); they do not die.</summary>
@@ -127,6 +203,7 @@ public sealed class VibeManager : Manager<VibeManager>, IRenderable
         // The nudge runs on real time (a vibration does not slow down with the play); each frame it is
         // shown it swings to the other side, and it fades out over the vibration's length. A vibration
         // shorter than a frame still shows for one frame.
+        StepPattern(Scene.Time.UnscaledDeltaTime);
         if (_nudgeLeft <= 0f)
         {
             ViewNudge = Vector2.Zero;

@@ -41,13 +41,55 @@ public readonly record struct Product(string id, string price, string currency, 
 /// <summary>One analytics event as it would reach the publisher: category, name and value.</summary>
 public readonly record struct SentEvent(EventType_Velto Type, string Category, string Name, string Value);
 
+/// <summary>The publisher's answer to a sign-in.</summary>
+public enum AuthorizeResult
+{
+    NULL = -1,
+    SUCCESS = 0,
+    ERROR = 1,
+    CANCELED = 2,
+}
+
+/// <summary>An event's type and stage (kept for the publisher's tools; the bridge does not use it).</summary>
+public sealed class EventPayloadJson
+{
+    public string event_type = "", stage_number = "";
+    public EventPayloadJson() { }
+    public EventPayloadJson(string event_type, string stage_number)
+    {
+        this.event_type = event_type;
+        this.stage_number = stage_number;
+    }
+}
+
 /// <summary>
-/// The publisher bridge on the desktop: there is no publisher SDK, so events are written to the log
-/// ("event events/start_stage 3") and kept in <see cref="Sent"/>; nothing leaves the machine.
+/// The publisher's side of the bridge, called by method name with the arguments the publisher expects.
+/// Its answers come back through the bridge's <c>On…</c> operations, on the game's thread.
+/// </summary>
+public interface IPublisherService
+{
+    /// <summary>Where the answers go (set by <see cref="SDKManager_Velto.Connect"/>).</summary>
+    SDKManager_Velto? Receiver { get; set; }
+
+    /// <summary>Calls the publisher's operation <paramref name="method"/> ("SendProperties", "SendInstance", "Authorize", "Profile", "SendAnalyticsTrack", "SendLoginAnalyticsTrack", "Purchase", "ApplicationReview", "Invite", "Restore", "DebugCrash").</summary>
+    void Call(string method, params string[] args);
+}
+
+/// <summary>
+/// The bridge to the publisher: it hands over the product list, forwards purchases, sends the game's
+/// analytics events under fixed names and receives the answers (products, purchase results, the sign-in).
+/// Every event sent is also kept in <see cref="Sent"/> and written to the log ("event events/start_stage 3").
+/// Without a publisher connected, nothing leaves the bridge.
 /// </summary>
 public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
 {
     public const string NoSuchEvent = "There is no appropriate EventType_Velto!";
+
+    /// <summary>Seconds from the sign-in answer to the <see cref="EventType_Velto.AUTHORIZATION"/> event.</summary>
+    public const float AuthorizationDelay = 3f;
+
+    /// <summary>The product ids, in the order of the product list.</summary>
+    public readonly string[] products = (string[])SDKManager.ProductIds.Clone();
 
     /// <summary>Events sent so far, oldest first (bounded: the oldest are dropped past <see cref="MaxKept"/>).</summary>
     public readonly List<SentEvent> Sent = new();
@@ -55,6 +97,66 @@ public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
 
     /// <summary>Log each event as it is sent.</summary>
     public bool LogEvents = true;
+
+    /// <summary>This build talks to the publisher: when false, events, purchases and review requests are not sent.</summary>
+    public bool m_IsVeltoBuild = true;
+
+    /// <summary>A product request is outstanding (set when the list is sent, cleared when the publisher reports failure).</summary>
+    public bool isLoadProduct;
+
+    /// <summary>The products received from the publisher, in the order they arrived.</summary>
+    public readonly List<Product> productInfo = new();
+
+    /// <summary>The products received (the same list as <see cref="productInfo"/>).</summary>
+    public List<Product> Products => productInfo;
+
+    /// <summary>The publisher (null: none connected, nothing is sent).</summary>
+    public IPublisherService? Publisher { get; private set; }
+
+    /// <summary>The last sign-in answer.</summary>
+    public AuthorizeResult LastAuthorize { get; private set; } = AuthorizeResult.NULL;
+
+    private Action? _sendAuthorize;
+
+    protected override void OnAwake() => _sendAuthorize = SendAuthorize;
+
+    /// <summary>Connects the publisher and sends it the product list.</summary>
+    public void Connect(IPublisherService publisher)
+    {
+        ArgumentNullException.ThrowIfNull(publisher);
+        Publisher = publisher;
+        publisher.Receiver = this;
+        AwakeSDK();
+    }
+
+    /// <summary>
+    /// Connects the game's local publisher: the store's products, purchases through <paramref name="store"/>, and
+    /// the events written to the event file of the data folder (none when the record is kept in memory only).
+    /// </summary>
+    public LocalPublisher ConnectLocal(IStoreService store)
+    {
+        var prefs = Persistence.SecurityPrefs.Store.FilePath;
+        var folder = string.IsNullOrEmpty(prefs) ? null : Path.GetDirectoryName(prefs);
+        var events = string.IsNullOrEmpty(folder) ? null : EventLogFile.InFolder(folder, Scene.Log);
+        var local = new LocalPublisher(store, events, Scene.Log);
+        Connect(local);
+        return local;
+    }
+
+    /// <summary>Sends the product list and the name of the object that receives the answers.</summary>
+    public void AwakeSDK()
+    {
+        if (Publisher == null) return;
+        isLoadProduct = true;
+        Publisher.Call("SendProperties", products);
+        Publisher.Call("SendInstance", GameObject.Name);
+    }
+
+    protected override void Update()
+    {
+        // A product list the publisher did not deliver is asked for again while online.
+        if (productInfo.Count <= 1 && !isLoadProduct && Publisher != null && Brumel.ExternalFunctions.CheckNetworkState(Scene)) AwakeSDK();
+    }
 
     /// <summary>The event with its category, name and value; false for a value without a meaning.</summary>
     public static bool Describe(EventType_Velto type, out string category, out string name, out string value)
@@ -103,9 +205,11 @@ public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
             Scene.Log.Warn(NoSuchEvent);
             return;
         }
+        if (!m_IsVeltoBuild) return;
         if (Sent.Count >= MaxKept) Sent.RemoveAt(0);
         Sent.Add(new SentEvent(type, category, name, value));
         if (LogEvents) Scene.Log.Info(value.Length == 0 ? $"event {category}/{name}" : $"event {category}/{name} {value}");
+        Publisher?.Call("SendAnalyticsTrack", category, name, name, value);
     }
 
     public void SendEvent(int idx) => SendEvent((EventType_Velto)idx);
@@ -117,37 +221,132 @@ public sealed class SDKManager_Velto : Manager<SDKManager_Velto>
         else Scene.Log.Warn(NoSuchEvent + " (" + eventName + ")");
     }
 
-    /// <summary>The desktop has no store page to rate: logged only.</summary>
-    public void RequestAppReview() => Scene.Log.Info("The store review would be asked for here (no store on the desktop).");
-
-    /// <summary>The store products delivered so far, in the order of the product list (none until a store answers).</summary>
-    public readonly List<Product> Products = new();
-
-    /// <summary>The product whose id ends with <paramref name="shortId"/> ("gem_135"), or <see cref="Product.None"/>.</summary>
-    public Product GetProductInfo(string shortId)
+    /// <summary>An event of the caller's own: category, name (twice) and value.</summary>
+    public void SendEventLog(string events, string type, string value_type, string value)
     {
-        for (int i = 0; i < Products.Count; i++)
+        if (!m_IsVeltoBuild) return;
+        Publisher?.Call("SendAnalyticsTrack", events, type, type, value);
+    }
+
+    /// <summary>The login, with whether this launch created the record.</summary>
+    public void SendLoginEventLog(bool isFirst)
+    {
+        if (!m_IsVeltoBuild) return;
+        Publisher?.Call("SendLoginAnalyticsTrack", isFirst ? "True" : "False");
+    }
+
+    /// <summary>Sends <see cref="EventType_Velto.AUTHORIZATION"/>.</summary>
+    public void SendAuthorize() => SendEvent(EventType_Velto.AUTHORIZATION);
+
+    /// <summary>Asks the publisher to sign the player in; the answer comes through <see cref="OnAuthorizeResult"/>.</summary>
+    public void Authorize() => Publisher?.Call("Authorize");
+
+    /// <summary>Opens the player's profile at the publisher.</summary>
+    public void ShowProfile() => Publisher?.Call("Profile");
+
+    /// <summary>Asks for a store review, only in the publisher's build.</summary>
+    public void RequestAppReview()
+    {
+        if (!m_IsVeltoBuild) return;
+        if (Publisher != null) Publisher.Call("ApplicationReview");
+        else Scene.Log.Info("The store review would be asked for here (no publisher connected).");
+    }
+
+    /// <summary>The product whose id is "com.lumora.velto." + <paramref name="id"/> ("gem_135"), or <see cref="Product.None"/>.</summary>
+    public Product GetProductInfo(string id)
+    {
+        for (int i = 0; i < productInfo.Count; i++)
         {
-            var id = Products[i].id;
-            if (id == shortId || id.EndsWith("." + shortId, StringComparison.Ordinal)) return Products[i];
+            var pid = productInfo[i].id;
+            if (pid == id || (pid.Length == ProductPrefix.Length + id.Length && pid.StartsWith(ProductPrefix, StringComparison.Ordinal) && pid.EndsWith(id, StringComparison.Ordinal)))
+                return productInfo[i];
         }
         return Product.None;
     }
 
+    /// <summary>The start of every product id.</summary>
+    public const string ProductPrefix = "com.lumora.velto.";
+
     /// <summary>
-    /// Starts the purchase of product <paramref name="index"/> when the store delivered products; false (logged)
-    /// when there is nothing to buy from, so the caller can give the button back at once.
+    /// Starts the purchase of product <paramref name="idx"/> when the device has network, this is the publisher's
+    /// build and the publisher delivered products: raises the blocking panel and asks the publisher. False
+    /// (logged) when nothing was started, so the caller can give the button back at once.
     /// </summary>
-    public bool PurchaseProduct(int index)
+    public bool PurchaseProduct(int idx)
     {
-        if (Products.Count == 0 || index < 0 || index >= SDKManager.ProductIds.Length)
+        if (!Brumel.ExternalFunctions.CheckNetworkState(Scene) || !m_IsVeltoBuild || Publisher == null || productInfo.Count == 0 || idx < 0 || idx >= products.Length)
         {
-            Scene.Log.Info($"No store product to buy for pack {index}: the store has not delivered any product.");
+            Scene.Log.Info($"No store product to buy for pack {idx}: the store has not delivered any product.");
             return false;
         }
-        Scene.Log.Info("Purchase asked of the store: " + SDKManager.ProductIds[index]);
+        var sdk = SDKManager.instance;
+        sdk?.blockingPanel?.SetActive(true);
+        Publisher.Call("Purchase", products[idx]);
         return true;
     }
+
+    // Answers of the publisher ---------------------------------------------------------------------
+
+    /// <summary>One product: id, price, currency, title and description joined by ",".</summary>
+    public void OnGetProduct(string infos)
+    {
+        var f = (infos ?? "").Split(',');
+        if (f.Length < 5 || f[0].Length == 0)
+        {
+            Scene.Log.Warn("A product of the publisher is not id,price,currency,title,description: \"" + infos + "\"");
+            return;
+        }
+        var product = new Product(f[0], f[1], f[2], f[3], string.Join(",", f, 4, f.Length - 4));
+        // A list sent again delivers its products again: the newer entry replaces the older.
+        int known = productInfo.FindIndex(p => p.id == product.id);
+        if (known >= 0) productInfo[known] = product;
+        else productInfo.Add(product);
+        SDKManager.instance?.UpdatePrice();
+    }
+
+    /// <summary>The publisher could not deliver the products: the list is sent again when online.</summary>
+    public void OnGetProductFailed(string msg)
+    {
+        Scene.Log.Info("The publisher could not deliver the products: " + msg);
+        isLoadProduct = false;
+    }
+
+    /// <summary>The store took the payment of <paramref name="productIdx"/> (the full product id).</summary>
+    public void OnPurchaseSucceeded(string productIdx)
+    {
+        Scene.Log.Info(productIdx switch
+        {
+            "com.lumora.velto.gem_25" => "JEWEL_25 was purchased. The user should be granted it now.",
+            "com.lumora.velto.gem_135" => "JEWEL_135 was purchased. The user should be granted it now.",
+            "com.lumora.velto.gem_275" => "JEWEL_275 was purchased. The user should be granted it now.",
+            "com.lumora.velto.gem_575" => "JEWEL_575 was purchased. The user should be granted it now.",
+            "com.lumora.velto.gem_1250" => "JEWEL_1250 was purchased. The user should be granted it now.",
+            "com.lumora.velto.vip" => "SUBSCRIPTION was purchased. The user should be granted it now.",
+            _ => "Purchase succeeded but productType is unknown.",
+        });
+        SDKManager.instance?.PurchaseSucceeded(productIdx);
+    }
+
+    /// <summary>The purchase failed with <paramref name="error"/> (its first word the error code).</summary>
+    public void OnPurchaseFailed(string error)
+    {
+        Scene.Log.Info("Purchase failed: " + error);
+        SDKManager.instance?.PurchaseFailed(error);
+    }
+
+    /// <summary>The sign-in answer (an <see cref="AuthorizeResult"/> as a decimal): the cloud copy is read whatever it says.</summary>
+    public void OnAuthorizeResult(string msg)
+    {
+        var result = int.TryParse(msg, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)
+            && Enum.IsDefined((AuthorizeResult)v) ? (AuthorizeResult)v : AuthorizeResult.NULL;
+        LastAuthorize = result;
+        Scene.Log.Info("OnAuthorizeResult : " + result);
+        Persistence.SaveGameManager.instance?.SaveScene();
+        Invoke(_sendAuthorize ??= SendAuthorize, AuthorizationDelay);
+    }
+
+    /// <summary>A debug line of the publisher.</summary>
+    public void PrintMessage(string print) => Scene.Log.Info("VELTODEBUG : " + print);
 
     /// <summary>Number of times an event was sent.</summary>
     public int Count(EventType_Velto type)
