@@ -74,6 +74,8 @@ public sealed class AntibodyGame : IGameEntry, IDisposable
         Antibody.Game.Services.SNTP.Logger = log;
         var game = GameSceneBuilder.Create(setup, log);
         var (online, vip) = Antibody.Game.Services.OnlineModes.Build(game.Scene, game.Ui, game.Hearts);
+        game.Publisher.ConnectLocal(game.Ads.Store);   // products with prices, purchases through the store dialog, events.jsonl in the data folder
+        vip.OfferSubscription = game.Ads.Purchase_VIP; // the daily popup's VIP offer buys the subscription
         Antibody.Game.Services.DeveloperMenu.Build(game.Scene, game.Ui.Kit, online, vip, game.Ui.VersionText);
         if (options.Stage is int stage) StageOutOfRangeException.ThrowIfOutside(stage, game.Tables.LevelDB.RowCount);
         var scene = game.Scene;

@@ -91,7 +91,7 @@ public sealed class DictionaryWindowTests
         var log = new MemoryLog();
         using var dir = new TempDir();
         var game = GameSceneBuilder.Create(new GameSetup { Seed = 2, Stage = 1, DataFolder = dir.Path, Sounds = false }, log);
-        var ui = DictionaryUI.Build(new UiKit(game.Sprites), game.Ui.Main.alerts, game.Ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
+        var ui = DictionaryUI.Build(new UiKit(game.Sprites), game.Ui.Main.alerts!, game.Ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
         var driver = game.Scene.CreateObject("Driver").AddComponent<OpenPage>();
         driver.Ui = ui;
 
@@ -142,7 +142,7 @@ public sealed class DictionaryWindowTests
         using (var storage = RecordStorage.Open(dir.Path))
         {
             var game = GameSceneBuilder.Create(new GameSetup { Headless = true, Sounds = false, Seed = 1, Stage = 1, DataFolder = dir.Path, Record = storage });
-            var ui = DictionaryUI.Build(new UiKit(game.Sprites), game.Ui.Main.alerts, game.Ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
+            var ui = DictionaryUI.Build(new UiKit(game.Sprites), game.Ui.Main.alerts!, game.Ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
             var host = new HeadlessHost(game.Scene);
             Assert.True(host.RunUntil(() => game.Game.gameState == GameState.Ready, host.FramesFor(5f)));
             game.Data.enemyOpen[0] = 150;
@@ -170,7 +170,7 @@ public sealed class DictionaryWindowTests
             Assert.Equal("2", pairs[1]);
 
             var game = GameSceneBuilder.Create(new GameSetup { Headless = true, Sounds = false, Seed = 1, Stage = 1, DataFolder = dir.Path, Record = storage });
-            var ui = DictionaryUI.Build(new UiKit(game.Sprites), game.Ui.Main.alerts, game.Ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
+            var ui = DictionaryUI.Build(new UiKit(game.Sprites), game.Ui.Main.alerts!, game.Ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
             var host = new HeadlessHost(game.Scene);
             Assert.True(host.RunUntil(() => game.Game.gameState == GameState.Ready, host.FramesFor(5f)));
             ui.OnInfo(0);

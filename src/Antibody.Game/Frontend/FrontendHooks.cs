@@ -37,7 +37,11 @@ public sealed class FrontendHooks : PlayFlowHooks
     public override void HideMain() => _ui.Main.HideMain();
 
     /// <summary>A tutorial holds back the start of a play and the daily popup.</summary>
-    public override bool IsTutorial => TutorialManager.instance?.isTutorial ?? false;
+    public override bool IsTutorial => Own(TutorialManager.instance)?.isTutorial ?? false;
+
+    /// <summary>A manager of this game scene; one left over from another scene (which has none of its own) is not asked.</summary>
+    private T? Own<T>(T? manager) where T : Component =>
+        manager != null && !manager.IsDestroyed && manager.Scene == _ui.Main.Scene ? manager : null;
 
     /// <summary>A play starts: the HUD's counters run and the damage of the play is counted from nothing.</summary>
     public override void StartEnemy()
@@ -101,8 +105,8 @@ public sealed class FrontendHooks : PlayFlowHooks
 
     public override void SaveData() => Persistence.TimeManager.instance?.SaveData();
 
-    public override void MedicalUpdateWave() => Collections.MedicalManager.instance?.UpdateWave();
-    public override void MedicalUpdateData() => Collections.MedicalManager.instance?.UpdateData();
+    public override void MedicalUpdateWave() => Own(Collections.MedicalManager.instance)?.UpdateWave();
+    public override void MedicalUpdateData() => Own(Collections.MedicalManager.instance)?.UpdateData();
 
     public override void SendEvent(string eventName) => SDKManager_Velto.instance?.SendEvent(eventName);
 
@@ -114,6 +118,6 @@ public sealed class FrontendHooks : PlayFlowHooks
     }
 
     public override void ShowInterstitial() => SDKManager.instance?.ShowInterstitial();
-    public override void CheckSubscription() => NotSubscriptionMode.instance?.CheckSubscription();
+    public override void CheckSubscription() => Own(NotSubscriptionMode.instance)?.CheckSubscription();
     public override void RequestAppReview() => SDKManager_Velto.instance?.RequestAppReview();
 }

@@ -64,7 +64,7 @@ public sealed class HouseAds : Component, IAdService
     public void LoadRewarded() { }
     public void LoadInterstitial() { }
 
-    private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    private static Localisation.LocalText T(string key, string english) => Localisation.LocalText.Of(key, english);
 
     /// <summary>Builds the video, the interstitial and the banner on their own canvas above every screen.</summary>
     public void Build(UiKit kit)

@@ -58,7 +58,7 @@ public sealed class StoreService : Component, IStoreService
     /// <summary>The dialog is on the screen.</summary>
     public bool IsDialogShown => _dialog != null && _dialog.ActiveSelf;
 
-    private static string T(string key, string english) => Texts.Lookup?.Invoke(key) ?? english;
+    private static Localisation.LocalText T(string key, string english) => Localisation.LocalText.Of(key, english);
 
     /// <summary>Builds the confirmation dialog under <paramref name="canvas"/>.</summary>
     public void Build(UiKit kit, GameObject canvas)

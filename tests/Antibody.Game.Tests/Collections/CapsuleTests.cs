@@ -113,7 +113,7 @@ public sealed class CapsuleTests
 
         // The next result counts again from one, and the video pays three times.
         WinAndPressVideo(d);
-        Assert.Equal(1f, capsule.gradpriSlider.Value);
+        Assert.Equal(1f, capsule.gradpriSlider!.Value);
         Assert.Equal("x3", capsule.adsBtnText.Text);
         Assert.False(capsule.capsulePanel.ActiveSelf);
         Assert.Equal(1, hooks.CapsulesStarted);

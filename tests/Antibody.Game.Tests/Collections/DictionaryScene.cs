@@ -21,7 +21,7 @@ internal sealed class DictionaryScene
     {
         F = new GameSceneFixture(stage, seed);
         var ui = F.Game.Ui;
-        Dictionary = DictionaryUI.Build(ui.Kit, ui.Main.alerts, ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
+        Dictionary = DictionaryUI.Build(ui.Kit, ui.Main.alerts!, ui.MainUIObject, new Vector2(0f, 1f), new Vector2(110f, -1330f));
         GrandPrix = GrandPrixUI.Build(ui.Kit, ui.IngameUIObject);
         F.Flow.hooks = new CollectionHooks(F.Flow.hooks, Dictionary, GrandPrix);
     }

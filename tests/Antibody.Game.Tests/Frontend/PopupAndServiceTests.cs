@@ -75,6 +75,9 @@ public class PopupAndServiceTests
         f.Host.RunSeconds(0.2f);
         Assert.False(ads.IsShowingInterstitial);
 
+        // The pacing shows requests 1, 4 and 7: this one counts as the fourth.
+        var facade = Brumel.ExternalFunctions.Instance!;
+        facade._interstitialCounter = facade.InterstitialWaitCount;
         ads.ShowInterstitial();
         f.Host.Step();
         var close = f.Scene.Find("InterstitialOverlay")!.Transform.Find("Card")!.Find("Close")!.GameObject.GetComponent<Antibody.Engine.UiRect>()!;

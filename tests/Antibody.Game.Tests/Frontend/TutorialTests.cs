@@ -14,7 +14,7 @@ public sealed class TutorialTests
         public required GameSceneFixture F;
         public required TutorialManager Tm;
         public required UiButton Jar, CellTab, FirePower;
-        public UiRect? Patient;
+        public UiRect? Patient { get; set; }
         public DataManager Data => DataManager.instance!;
 
         public void Tap(UiRect rect)

@@ -23,6 +23,9 @@ internal sealed class ItemFixture : IDisposable
 
     public ItemFixture()
     {
+        // No language installed: a game scene of an earlier test may have left its language behind.
+        Antibody.Game.Localisation.LanguageSettingManager.instance = null;
+        Antibody.Game.Core.Texts.Lookup = null;
         var sprites = new SpriteLibrary();
         Scene.SetService(sprites);
         Spawner = Scene.CreateObject("Spawner").AddComponent<EnemySpawnScript>();
