@@ -65,7 +65,7 @@ public sealed class StoreService : Component, IStoreService
     {
         _dialog = UiFactory.CreateStretched(canvas, "StoreDialog").GameObject;
         UiKit.Backdrop(_dialog, "Backdrop", UiKit.Dim, blocks: true);
-        var p = kit.Panel(_dialog, "Panel", new Vector2(0f, 40f), new Vector2(900f, 860f)).GameObject;
+        var p = kit.Panel(_dialog, "Panel", new Vector2(0f, 40f), new Vector2(900f, 960f)).GameObject;
         UiKit.Label(p, "Heading", new Vector2(0f, 330f), new Vector2(780f, 90f), T("JewelShop", "JEWEL SHOP"), 64f, UiKit.Jewel, 7f);
         kit.Image(p, "Icon", "icon/jewel", new Vector2(0f, 190f), new Vector2(150f, 150f));
         _title = UiKit.Label(p, "Product", new Vector2(0f, 70f), new Vector2(780f, 80f), "", 56f, UiKit.Gold);
@@ -74,8 +74,10 @@ public sealed class StoreService : Component, IStoreService
         var stamp = kit.Image(p, "FreeStamp", "ui/button_special", new Vector2(0f, -130f), new Vector2(420f, 110f), preserveAspect: false);
         stamp.Transform.LocalRotation = -4f;
         UiKit.Label(stamp.GameObject, "Text", new Vector2(0f, 4f), new Vector2(380f, 90f), T("PreviewFree", "FREE"), 60f);
-        kit.Button(p, "Cancel", new Vector2(-200f, -300f), new Vector2(340f, 140f), "ui/button_secondary", T("No", "NO"), 50f, Cancel);
-        kit.Button(p, "Buy", new Vector2(200f, -300f), new Vector2(340f, 140f), "ui/button_primary", T("Yes", "YES"), 50f, Confirm);
+        var note = UiKit.Label(p, "NoCharge", new Vector2(0f, -235f), new Vector2(820f, 80f), T("StoreNoCharge", "Nothing is charged: this is the game's own store."), 34f, Color.Hex("#33406B"));
+        note.Block.OutlineWidth = 0f;
+        kit.Button(p, "Cancel", new Vector2(-200f, -360f), new Vector2(340f, 140f), "ui/button_secondary", T("No", "NO"), 50f, Cancel);
+        kit.Button(p, "Buy", new Vector2(200f, -360f), new Vector2(340f, 140f), "ui/button_primary", T("Yes", "YES"), 50f, Confirm);
         _dialog.SetActive(false);
     }
 
