@@ -72,7 +72,7 @@ public sealed class PublisherBridgeTests : IDisposable
         for (int i = 0; i < 100; i++) Assert.True(file.Append("events", "name \"quoted\"\n" + i, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.True(new FileInfo(file.FilePath).Length <= 1024);
         Assert.True(File.Exists(file.OldPath));
-        var all = Lines(file.OldPath).Concat(Lines(file.FilePath)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString()).ToList();
+        var all = Lines(file.OldPath).Concat(Lines(file.FilePath)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString() ?? "").ToList();
         Assert.Equal("99", all[^1]); // the newest event is always kept
         Assert.Equal(all.Select(int.Parse).OrderBy(v => v), all.Select(int.Parse)); // in order, nothing torn
     }
