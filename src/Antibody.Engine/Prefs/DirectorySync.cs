@@ -6,7 +6,7 @@ namespace Antibody.Engine;
 /// Flushes a folder's entries to the disk so that a rename inside it survives a power cut.
 /// Only on Unix-like systems; elsewhere, or when the C library is not reachable, it does nothing.
 /// </summary>
-internal static partial class DirectorySync
+public static partial class DirectorySync
 {
     private const int ReadOnly = 0;
     private static bool _unavailable;

@@ -641,19 +641,7 @@ public sealed class PatientTexts
     public PatientSetting? Table { get => _table; set { _table = value; _loaded = value != null; _cache.Clear(); } }
 
     /// <summary>Where the text tables live: content/texts beside the executable, else above it up to the solution folder.</summary>
-    public static string? FindFolder(string? start = null)
-    {
-        start ??= AppContext.BaseDirectory;
-        var beside = Path.Combine(start, "content", "texts");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Antibody.slnx"))) continue;
-            var texts = Path.Combine(dir.FullName, "content", "texts");
-            return Directory.Exists(texts) ? texts : null;
-        }
-        return null;
-    }
+    public static string? FindFolder(string? start = null) => ContentFolder.Find("texts", start);
 
     /// <summary>Name [0] and occupation [1] of patient <paramref name="num"/> in <paramref name="language"/>; the same array for the same pair.</summary>
     public string[] Get(int num, LanguageType language)

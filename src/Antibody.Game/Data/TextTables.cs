@@ -107,18 +107,7 @@ public sealed class TextTableSet
     /// content/texts beside the executable, else in the folder holding Antibody.slnx above it (a run from the
     /// source tree); null when neither exists.
     /// </summary>
-    public static string? FindFolder()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content", "texts");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Antibody.slnx"))) continue;
-            var texts = Path.Combine(dir.FullName, "content", "texts");
-            return Directory.Exists(texts) ? texts : null;
-        }
-        return null;
-    }
+    public static string? FindFolder() => ContentFolder.Find("texts");
 
     /// <summary>
     /// Reads the three tables of <paramref name="folder"/>. A row that does not read is reported through

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Antibody.Engine;
 
 namespace Antibody.Game.Persistence;
@@ -46,7 +45,7 @@ public sealed class SavedGame
 /// that two devices changed at once is left to the sync tool: the copy under the saved game's name is
 /// the one read, and the tool's conflict copies are never touched.
 /// </summary>
-public sealed partial class CloudFolder : ISavedGameService
+public sealed class CloudFolder : ISavedGameService
 {
     /// <summary>The most bytes read from a saved game; a bigger file is refused without being read.</summary>
     public const int MaxBytes = 64 * 1024;
@@ -204,31 +203,6 @@ public sealed partial class CloudFolder : ISavedGameService
     private static bool IsFileProblem(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
-    private static bool _syncUnavailable;
-
     /// <summary>Flushes the folder's entries so that the rename survives a power cut (Unix-like systems only).</summary>
-    private static void SyncFolder(string folder)
-    {
-        if (_syncUnavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
-        try
-        {
-            int fd = OpenFolder(folder, 0);
-            if (fd < 0) return;
-            FsyncFolder(fd);
-            CloseFolder(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _syncUnavailable = true;
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int OpenFolder(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync")]
-    private static partial int FsyncFolder(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int CloseFolder(int fd);
+    private static void SyncFolder(string folder) => DirectorySync.Flush(folder);
 }

@@ -277,19 +277,7 @@ public static class GameSceneBuilder
     }
 
     /// <summary>content/tables beside the executable, else in the folder holding Antibody.slnx above it; null when neither exists.</summary>
-    public static string? FindTablesFolder(string? start = null)
-    {
-        start ??= AppContext.BaseDirectory;
-        var beside = Path.Combine(start, "content", "tables");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Antibody.slnx"))) continue;
-            var tables = Path.Combine(dir.FullName, "content", "tables");
-            return Directory.Exists(tables) ? tables : null;
-        }
-        return null;
-    }
+    public static string? FindTablesFolder(string? start = null) => ContentFolder.Find("tables", start);
 
     // Sounds ----------------------------------------------------------------------------------------
 
