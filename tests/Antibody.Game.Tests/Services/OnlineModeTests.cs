@@ -155,8 +155,9 @@ public sealed class OnlineModeTests : IDisposable
         {
             m.F.Host.Pointer.TapUi(panel.Find("AskTime")!.GameObject.GetComponent<UiButton>()!.Rect);
             m.F.Host.Step();
-            Assert.True(menu.IsAskingTime);
-            Assert.True(SpinWait.SpinUntil(() => menu.TimeAnswered, TimeSpan.FromSeconds(30)));
+            // A local server can answer within the same frame; otherwise the frames go on while it is asked.
+            bool answeredAlready = !menu.IsAskingTime;
+            Assert.True(answeredAlready || SpinWait.SpinUntil(() => menu.TimeAnswered, TimeSpan.FromSeconds(30)));
             m.F.Host.Step();
             Assert.False(menu.IsAskingTime);
             Assert.StartsWith("Server " + DateText.Write(LocalTimeServer.ServerReceive.ToLocalTime()), menu.TimeText!.Text);
